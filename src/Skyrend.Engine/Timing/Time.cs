@@ -1,0 +1,21 @@
+using Skyrend.Engine.Hosting;
+
+namespace Skyrend.Engine.Timing;
+
+/// <summary>The current runtime's clock, read the way game code expects. Inside a physics step <see cref="deltaTime"/> is the fixed delta.</summary>
+public static class Time
+{
+    private static GameClock Clock => Runtime.Current?.Clock ?? Idle;
+    private static readonly GameClock Idle = new();
+
+    public static float time => (float)Clock.Time;
+    public static double timeAsDouble => Clock.Time;
+    public static float deltaTime => Clock.InFixedStep ? (float)Clock.FixedDeltaTime : (float)Clock.DeltaTime;
+    public static float fixedDeltaTime => (float)Clock.FixedDeltaTime;
+    public static float fixedTime => (float)Clock.FixedTime;
+    public static float unscaledTime => (float)Clock.RealTime;
+    public static float unscaledDeltaTime => (float)Clock.RealDeltaTime;
+    public static float realtimeSinceStartup => (float)Clock.RealTime;
+    public static int frameCount => (int)Clock.FrameCount;
+    public static float timeScale { get => Clock.TimeScale; set => Clock.TimeScale = value; }
+}
