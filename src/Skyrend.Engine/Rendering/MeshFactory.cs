@@ -59,8 +59,8 @@ public static class MeshFactory
             float a0 = MathF.Tau * i / sides, a1 = MathF.Tau * (i + 1) / sides;
             var p0 = new Vector3(MathF.Cos(a0) * radius, MathF.Sin(a0) * radius, -length / 2);
             var p1 = new Vector3(MathF.Cos(a1) * radius, MathF.Sin(a1) * radius, -length / 2);
-            b.Triangle(tip, p1, p0, color);
-            b.Triangle(baseCentre, p0, p1, color);
+            b.Triangle(tip, p0, p1, color);
+            b.Triangle(baseCentre, p1, p0, color);
         }
         return b.Build("Cone");
     }
@@ -78,9 +78,9 @@ public static class MeshFactory
             for (int lon = 0; lon < sides; lon++)
             {
                 var a = P(lat, lon); var c = P(lat + 1, lon); var d = P(lat + 1, lon + 1); var e = P(lat, lon + 1);
-                if (lat == 0) b.Triangle(a, d, c, color);
-                else if (lat == bands - 1) b.Triangle(a, e, c, color);
-                else b.Quad(a, e, d, c, color);
+                if (lat == 0) b.Triangle(a, c, d, color);
+                else if (lat == bands - 1) b.Triangle(a, c, e, color);
+                else b.Quad(a, c, d, e, color);
             }
         return b.Build("Ellipsoid");
     }
