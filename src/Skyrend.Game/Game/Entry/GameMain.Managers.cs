@@ -1,4 +1,7 @@
+using System.Numerics;
+using Skyrend.Engine.Scene;
 using Skyrend.Engine.Timing;
+using Skyrend.Framework.Assets;
 
 namespace Skyrend.Game.Entry;
 
@@ -7,7 +10,33 @@ public sealed partial class GameMain
     public const float SoundInterval = 0.1f;
     public const float HapticInterval = 0.05f;
 
-    private void CreateManagers() { }
+    /// <summary>The resource loader every manager shares.</summary>
+    public AssetLoader? Assets;
+
+    private void CreateManagers()
+    {
+        Assets = AssetLoader.Create(string.Empty);
+        GameObject.DontDestroyOnLoad(Assets.gameObject);
+    }
+
+    /// <summary>A new instance of the template at <paramref name="path"/>; none (and nothing created) for an unknown key.</summary>
+    public GameObject? CreateGameObjectPath(string path) => Assets?.CreateGameObject(path);
+
+    /// <summary>As <see cref="CreateGameObjectPath(string)"/>, attached under <paramref name="parent"/> at local (0, 0, 0), keeping its world orientation and scale.</summary>
+    public GameObject? CreateGameObjectPath(string path, Transform? parent) => CreateGameObjectPath(path, parent, 0, 0, 0);
+
+    public GameObject? CreateGameObjectPath(string path, Transform? parent, float x, float y, float z)
+    {
+        var go = CreateGameObjectPath(path);
+        if (go is not null && parent.Exists())
+        {
+            go.transform.SetParent(parent, worldPositionStays: true);
+            go.transform.localPosition = new Vector3(x, y, z);
+        }
+        return go;
+    }
+
+    public T? CreateGameObjectPath<T>(string path) where T : class => CreateGameObjectPath(path)?.GetComponent<T>();
 
     private void StepMatch() { }
 

@@ -123,3 +123,46 @@ public sealed class GameMainTests : IDisposable
         Assert.NotNull(reflection.Get<Camera>("Cam"));
     }
 }
+
+public sealed class GameMainCreationTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly GameMain _game;
+
+    public GameMainCreationTests()
+    {
+        EventDispatch.Clear();
+        Skyrend.Engine.Assets.AssetCatalog.For(_host.Runtime).RegisterTemplate("Test/Marker", () =>
+        {
+            var t = Skyrend.Engine.Scene.GameObject.Template("Marker");
+            t.transform.localScale = new System.Numerics.Vector3(2, 2, 2);
+            t.AddComponent<Camera>();
+            return t;
+        });
+        _game = FirstScene.Build();
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        EventDispatch.Clear();
+    }
+
+    [Fact]
+    public void Objects_are_created_by_resource_key_and_unknown_keys_create_nothing()
+    {
+        var parent = new Skyrend.Engine.Scene.GameObject("parent").transform;
+        parent.position = new System.Numerics.Vector3(5, 0, 0);
+        var placed = _game.CreateGameObjectPath("Assets/Skyrend/Resources/Test/Marker.prefab", parent, 1, 2, 3);
+        Assert.NotNull(placed);
+        Assert.Same(parent, placed!.transform.parent);
+        Assert.Equal(new System.Numerics.Vector3(6, 2, 3), placed.transform.position);
+        Assert.Equal(2f, placed.transform.lossyScale.X, 4);
+        Assert.NotNull(_game.CreateGameObjectPath<Camera>("Assets/Skyrend/Resources/Test/Marker.prefab"));
+
+        int before = _host.Runtime.Roots().Count();
+        Assert.Null(_game.CreateGameObjectPath("Assets/Skyrend/Resources/Test/Nothing.prefab"));
+        Assert.Null(_game.CreateGameObjectPath<Camera>("Assets/Skyrend/Resources/Test/Nothing.prefab"));
+        Assert.Equal(before, _host.Runtime.Roots().Count());
+    }
+}
