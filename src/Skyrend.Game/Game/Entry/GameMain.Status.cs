@@ -1,4 +1,5 @@
 using Skyrend.Engine.Rendering;
+using Skyrend.Engine.Tweening;
 using static Skyrend.Game.Entry.SBGameStatus;
 
 namespace Skyrend.Game.Entry;
@@ -29,7 +30,18 @@ public sealed partial class GameMain
 
     private void OnPlay() { }
 
-    private void OnOverLoading() { }
+    /// <summary>Raised when the end-of-match zoom has finished, whatever the status is by then.</summary>
+    public event Action? OverZoomCompleted;
+
+    private void OnOverLoading()
+    {
+        var cam = MainCamera;
+        if (cam is null) { OnOverZoomDone(); return; }
+        // The zoom and its completion run even if the status changes before it ends.
+        cam.DOFieldOfView(OverFieldOfView, OverZoomSeconds).OnComplete(OnOverZoomDone);
+    }
+
+    private void OnOverZoomDone() => OverZoomCompleted?.Invoke();
 
     private void OnOver() { }
 

@@ -166,3 +166,28 @@ public sealed class GameMainCreationTests : IDisposable
         Assert.Equal(before, _host.Runtime.Roots().Count());
     }
 }
+
+public sealed class GameMainOverZoomTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    public void Dispose() { _host.Dispose(); EventDispatch.Clear(); }
+
+    [Fact]
+    public void The_end_of_match_zoom_narrows_the_view_over_two_seconds_then_reports()
+    {
+        EventDispatch.Clear();
+        var game = FirstScene.Build();
+        _host.Frame();
+        int done = 0;
+        game.OverZoomCompleted += () => done++;
+        game.SwitchToGameStatus(GameStatus.OverLoading);
+        var cam = game.SceneReflection!.Get<Camera>("MCam")!;
+        _host.RunSeconds(1.0);
+        Assert.InRange(cam.fieldOfView, 30.5f, 49.5f);
+        Assert.Equal(0, done);
+        game.SwitchToGameStatus(GameStatus.Over); // the zoom carries on after the status moved on
+        _host.RunSeconds(1.1);
+        Assert.Equal(1, done);
+        Assert.Equal(30f, cam.fieldOfView, 3);
+    }
+}
