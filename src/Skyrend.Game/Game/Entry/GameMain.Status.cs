@@ -1,5 +1,6 @@
 using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Tweening;
+using Skyrend.Framework.Timers;
 using static Skyrend.Game.Entry.SBGameStatus;
 
 namespace Skyrend.Game.Entry;
@@ -35,6 +36,7 @@ public sealed partial class GameMain
 
     private void OnOverLoading()
     {
+        TimerCountDown.TimerManager.GetInstance().ClearAllTimer();
         var cam = MainCamera;
         if (cam is null) { OnOverZoomDone(); return; }
         // The zoom and its completion run even if the status changes before it ends.

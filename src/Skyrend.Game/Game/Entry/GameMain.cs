@@ -3,6 +3,7 @@ using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
 using Skyrend.Framework.Events;
+using Skyrend.Framework.Timers;
 using static Skyrend.Game.Entry.SBGameStatus;
 
 namespace Skyrend.Game.Entry;
@@ -42,7 +43,7 @@ public sealed partial class GameMain : Behaviour
     protected override void Start()
     {
         SwitchToGameStatus(GameStatus.Hall);
-        StartCoroutine(WaitThen(1f, LoadInsstrategy));
+        this.Wait(1f, LoadInsstrategy);
     }
 
     protected override void FixedUpdate() => StepMatch();
@@ -88,11 +89,5 @@ public sealed partial class GameMain : Behaviour
             StatusActionsDone?.Invoke(status);
             return;
         }
-    }
-
-    private static System.Collections.IEnumerator WaitThen(float seconds, Action then)
-    {
-        yield return new Engine.Routines.WaitForSeconds(seconds);
-        then();
     }
 }
