@@ -33,6 +33,7 @@ public static class WindowHost
         runtime.AddSystem(RuntimePhase.BeforeFrame, int.MinValue, () =>
         {
             Screen.SetDrawingArea(window.DrawingArea.Width, window.DrawingArea.Height);
+            Application.SetFocus(Raylib_cs.Raylib.IsWindowFocused());
             Engine.Input.Input.BeginFrame(reader.Read());
         });
         runtime.AddSystem(RuntimePhase.AfterDestruction, int.MaxValue, store.FlushIfDirty);
