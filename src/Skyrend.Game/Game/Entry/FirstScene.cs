@@ -3,12 +3,13 @@ using Skyrend.Engine.Maths;
 using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
+using Skyrend.Game.Sdk.Adapters;
 
 namespace Skyrend.Game.Entry;
 
 /// <summary>
 /// Builds the first scene the way the game expects to find it: the entry object with its named
-/// objects, "GameScene", the camera rig "TMCam" with the main camera "MCam", the radar camera
+/// objects, the cash layer's starter "KxSDK", "GameScene", the camera rig "TMCam" with the main camera "MCam", the radar camera
 /// "Cam", the UI camera "UICam" and the canvas "Canvas" with its root "Main".
 /// </summary>
 public static class FirstScene
@@ -52,6 +53,8 @@ public static class FirstScene
         var scaler = canvas.AddComponent<CanvasScaler>();
         var main = new GameObject("Main") { layer = 5 };
         main.transform.SetParent(canvas.transform, false);
+
+        new GameObject("KxSDK").AddComponent<KxSDK>();
 
         var entry = new GameObject("GameMain");
         entry.SetActive(false); // set the authored references before it comes to life

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.Timing;
 using Skyrend.Framework.Assets;
+using Skyrend.Game.Sdk.Adapters;
 
 namespace Skyrend.Game.Entry;
 
@@ -13,10 +14,18 @@ public sealed partial class GameMain
     /// <summary>The resource loader every manager shares.</summary>
     public AssetLoader? Assets;
 
+    /// <summary>Tracking events sent to the rewards SDK.</summary>
+    public StatisticsManagerVim? StatisticsManagerVim;
+
+    /// <summary>The game's ad placements and the interstitial pacing.</summary>
+    public ADManagerVim? ADManagerVim;
+
     private void CreateManagers()
     {
         Assets = AssetLoader.Create(string.Empty);
         GameObject.DontDestroyOnLoad(Assets.gameObject);
+        StatisticsManagerVim = new StatisticsManagerVim();
+        ADManagerVim = new ADManagerVim(StatisticsManagerVim);
     }
 
     /// <summary>A new instance of the template at <paramref name="path"/>; none (and nothing created) for an unknown key.</summary>
