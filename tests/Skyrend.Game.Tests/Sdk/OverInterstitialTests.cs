@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Skyrend.Engine.Storage;
 using Skyrend.Game.Entry;
 using Skyrend.Game.Sdk;
 using Skyrend.Game.Sdk.Adapters;
@@ -35,7 +34,7 @@ public sealed class OverInterstitialTests : IDisposable
 
     private void EndMatch(int startedMatches)
     {
-        PlayerPrefs.SetInt(GameMain.GameStartNumKey, startedMatches);
+        _game.UserCfg.GameStartNum = startedMatches;
         _game.SwitchToGameStatus(GameStatus.Over);
         Assert.Equal(GameStatus.Hall, _game.GameStatus);
         _world.Host.Frame();

@@ -3,6 +3,7 @@ using Skyrend.Engine.Scene;
 using Skyrend.Engine.Timing;
 using Skyrend.Framework.Assets;
 using Skyrend.Game.Sdk.Adapters;
+using Skyrend.Game.UI.Profile;
 
 namespace Skyrend.Game.Entry;
 
@@ -26,6 +27,7 @@ public sealed partial class GameMain
         GameObject.DontDestroyOnLoad(Assets.gameObject);
         StatisticsManagerVim = new StatisticsManagerVim();
         ADManagerVim = new ADManagerVim(StatisticsManagerVim);
+        OfflineEarnings = new OfflineEarnings(shopSkillCfg);
     }
 
     /// <summary>A new instance of the template at <paramref name="path"/>; none (and nothing created) for an unknown key.</summary>
@@ -49,7 +51,7 @@ public sealed partial class GameMain
 
     private void StepMatch() { }
 
-    private void OnQuit() { }
+    private void OnQuit() => OfflineEarnings?.SetOfflineTime();
 
     /// <summary>Fetches the interstitial pacing from the strategy service.</summary>
     public void LoadInsstrategy() { }

@@ -1,5 +1,4 @@
 using Skyrend.Engine.Rendering;
-using Skyrend.Engine.Storage;
 using Skyrend.Engine.Tweening;
 using Skyrend.Framework.Timers;
 using static Skyrend.Game.Entry.SBGameStatus;
@@ -26,6 +25,7 @@ public sealed partial class GameMain
     {
         var cam = MainCamera;
         if (cam is not null) cam.fieldOfView = HallFieldOfView;
+        mainCfg.currentRadius = mainCfg.StartRadius;
     }
 
     private void OnGuid() { }
@@ -46,26 +46,22 @@ public sealed partial class GameMain
 
     private void OnOverZoomDone() => OverZoomCompleted?.Invoke();
 
-    private void OnOver() => PlayOverInterstitial();
-
-    /// <summary>Stored count of started matches (the profile's "GameStartNum").</summary>
-    public const string GameStartNumKey = "GameStartNum";
+    private void OnOver()
+    {
+        // The match's result is final now; keep its gold stored until the hall's gold flight banks it.
+        UserCfg.KeepMatchGold();
+        PlayOverInterstitial();
+    }
 
     /// <summary>Reports "over_ins" and asks for the interstitial when the pacing says this match earns one.</summary>
     private void PlayOverInterstitial()
     {
         var ads = ADManagerVim;
         if (ads is null) return;
-        if (!InterstitialDue(GameStartNumForPacing(), ads.InterstitialData.begin, ads.InterstitialData.interval)) return;
+        if (!InterstitialDue(UserCfg.GameStartNum, ads.InterstitialData.begin, ads.InterstitialData.interval)) return;
         StatisticsManagerVim?.OnStatisEvent_over_ins();
         ads.PlayInterstitialAd();
     }
-
-    /// <summary>
-    /// SEAM: the profile's started-match count. Reads the stored value directly until the profile
-    /// (UserCfg.GameStartNum) is part of the entry; then this returns UserCfg.GameStartNum.
-    /// </summary>
-    private static int GameStartNumForPacing() => PlayerPrefs.GetInt(GameStartNumKey, 0);
 
     /// <summary>Whether an interstitial follows a match, by the start count n, the first match b and the interval k.</summary>
     public static bool InterstitialDue(int n, int begin, int interval)
