@@ -100,7 +100,7 @@ public sealed partial class ADManagerVim
     /// <summary>
     /// A rewarded video: <paramref name="onSuccess"/> when it paid, <paramref name="onFail"/> when
     /// it did not. Screens ask <see cref="isLoad"/> first. A caller whose request a newer one
-    /// replaced hears <paramref name="onFail"/> in the next frame.
+    /// replaced hears <paramref name="onFail"/> at the next frame update.
     /// </summary>
     public void PlayIRewardVideoAd(Action? onSuccess, Action? onFail)
     {

@@ -5,8 +5,9 @@ namespace Skyrend.Game.Sdk;
 /// <summary>
 /// Rewarded videos. The bridge holds one set of listeners, so a second request replaces the first
 /// one's: the outcome of whatever video is on screen reaches the latest caller. The caller whose
-/// listeners were replaced before its outcome arrived is told, in the next frame, that its video
-/// failed, so no screen waits for an answer that can no longer come.
+/// listeners were replaced before its outcome arrived is told that its video failed, at the next
+/// frame update after the replacing call (never inside it), so no screen waits for an answer that
+/// can no longer come.
 /// </summary>
 public sealed class RewardVideoAd : VimComponent
 {
