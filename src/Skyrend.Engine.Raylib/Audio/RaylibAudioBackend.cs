@@ -48,6 +48,19 @@ public sealed class RaylibAudioBackend : IAudioBackend
         return new RaylibAudioBackend();
     }
 
+    /// <summary>
+    /// Plays the runtime's sound through the device when it opens; otherwise the runtime keeps its
+    /// silent back end (and the one log line says why). True when the device is in use.
+    /// </summary>
+    public static bool InstallOn(Hosting.Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var backend = TryOpen();
+        if (backend is null) return false;
+        AudioSystem.For(runtime).UseBackend(backend);
+        return true;
+    }
+
     public string Name => "raylib";
 
     public bool IsDisposed { get; private set; }

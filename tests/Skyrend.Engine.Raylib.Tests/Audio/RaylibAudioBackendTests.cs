@@ -153,7 +153,8 @@ public sealed class RaylibAudioBackendTests : IDisposable
     {
         using var host = new HeadlessHost();
         var audio = AudioSystem.For(host.Runtime);
-        audio.UseBackend(Backend);
+        Assert.True(RaylibAudioBackend.InstallOn(host.Runtime));
+        _backend = Assert.IsType<RaylibAudioBackend>(audio.Backend);
         var source = new GameObject("speaker").AddComponent<AudioSource>();
         source.clip = Clip("tune", 3);
         source.pitch = 0.01f;
