@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.Timing;
 using Skyrend.Framework.Assets;
+using Skyrend.Framework.Audio;
 using Skyrend.Game.Sdk.Adapters;
 using Skyrend.Game.UI.Profile;
 
@@ -11,6 +12,8 @@ public sealed partial class GameMain
 {
     public const float SoundInterval = 0.1f;
     public const float HapticInterval = 0.05f;
+
+    public AudioMgr? AudioMgr;
 
     /// <summary>The resource loader every manager shares.</summary>
     public AssetLoader? Assets;
@@ -25,6 +28,9 @@ public sealed partial class GameMain
     {
         Assets = AssetLoader.Create(string.Empty);
         GameObject.DontDestroyOnLoad(Assets.gameObject);
+        AudioMgr = AudioMgr.Create(Assets);
+        AudioMgr.SetVoice(AudioType.effect, UserCfg.SoundVoice);
+        AudioMgr.SetVoice(AudioType.back, UserCfg.MusicVoice);
         StatisticsManagerVim = new StatisticsManagerVim();
         ADManagerVim = new ADManagerVim(StatisticsManagerVim);
         OfflineEarnings = new OfflineEarnings(shopSkillCfg);
