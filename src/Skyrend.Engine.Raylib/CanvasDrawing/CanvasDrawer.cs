@@ -17,11 +17,13 @@ public sealed class CanvasDrawer : IDisposable
 {
     private readonly CanvasFont _font;
     private readonly TextureCache _textures = new();
+    private readonly FontMetrics _metrics;
 
     public CanvasDrawer(CanvasFont font)
     {
         _font = font;
-        TextMeasurer.Install(new FontMetrics(font));
+        _metrics = new FontMetrics(font);
+        TextMeasurer.Install(_metrics);
     }
 
     /// <summary>Commands replayed in the last frame.</summary>
@@ -144,5 +146,10 @@ public sealed class CanvasDrawer : IDisposable
 
     private static Vector4 V(Color c) => new(c.R, c.G, c.B, c.A);
 
-    public void Dispose() => _textures.Dispose();
+    public void Dispose()
+    {
+        _textures.Dispose();
+        // the font goes with the window: layout must not keep asking it
+        if (ReferenceEquals(TextMeasurer.Current, _metrics)) TextMeasurer.Reset();
+    }
 }
