@@ -1,0 +1,76 @@
+using Skyrend.Desktop.Scenes;
+using Skyrend.Engine.Diagnostics;
+using Skyrend.Engine.Hosting;
+using Skyrend.Game.Entry;
+
+namespace Skyrend.Desktop;
+
+/// <summary>The program: the game in a window by default, visual scenes and headless runs behind flags.</summary>
+public static class DesktopProgram
+{
+    public const int ExitOk = 0;
+    public const int ExitUsage = 64;
+    public const int ExitNoDisplay = 69;
+    public const int ExitFailed = 70;
+
+    public static int Run(string[] args)
+    {
+        if (!Options.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(Options.Usage);
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(Options.Usage);
+            return ExitOk;
+        }
+        if (options.SceneName == "list")
+        {
+            foreach (var (name, description) in VisualScenes.List()) Console.WriteLine($"{name,-12} {description}");
+            return ExitOk;
+        }
+        if (options.SceneName is not null && !VisualScenes.List().Any(s => s.name == options.SceneName))
+        {
+            Console.Error.WriteLine($"unknown scene \"{options.SceneName}\" (--scene list shows them)");
+            return ExitUsage;
+        }
+
+        try
+        {
+            return options.Headless ? RunHeadless(options) : WindowHost.Run(options, () => BuildContent(options));
+        }
+        catch (Exception e)
+        {
+            PlatformLog.Error($"the game stopped: {e}");
+            return ExitFailed;
+        }
+        finally
+        {
+            PlatformLog.DetachFile();
+        }
+    }
+
+    /// <summary>What the runtime starts with: a named visual scene, or the game's first scene.</summary>
+    public static void BuildContent(Options options)
+    {
+        if (options.SceneName is not null) VisualScenes.TryBuild(options.SceneName);
+        else FirstScene.Build();
+    }
+
+    private static int RunHeadless(Options options)
+    {
+        if (options.Frames is null)
+        {
+            Console.Error.WriteLine("--headless needs --frames N");
+            return ExitUsage;
+        }
+        var store = ProfileSetup.Open(options);
+        using var host = new HeadlessHost(options.Seed, store: store);
+        BuildContent(options);
+        host.RunFrames(options.Frames.Value);
+        Console.WriteLine($"ran {host.Runtime.Clock.FrameCount} frames, {host.Runtime.Clock.StepCount} steps, {host.Runtime.Clock.Time:f2} s of game time");
+        return ExitOk;
+    }
+}

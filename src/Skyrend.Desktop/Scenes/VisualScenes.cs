@@ -1,0 +1,19 @@
+namespace Skyrend.Desktop.Scenes;
+
+/// <summary>Named visual test scenes a person can open with <c>--scene NAME</c>.</summary>
+public static class VisualScenes
+{
+    private static readonly SortedDictionary<string, (string description, Action build)> All = new(StringComparer.Ordinal)
+    {
+        ["engine"] = ("sky, lit ground, a few hundred instanced airships with name tags and an overlay", EngineScene.Build),
+    };
+
+    public static IEnumerable<(string name, string description)> List() => All.Select(kv => (kv.Key, kv.Value.description));
+
+    public static bool TryBuild(string name)
+    {
+        if (!All.TryGetValue(name, out var scene)) return false;
+        scene.build();
+        return true;
+    }
+}

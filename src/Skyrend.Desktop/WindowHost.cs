@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using Skyrend.Engine.Diagnostics;
+using Skyrend.Engine.Hosting;
+using Skyrend.Engine.Platform;
+using Skyrend.Engine.Raylib;
+using Skyrend.Engine.Raylib.Native;
+using Skyrend.Engine.Raylib.SceneDrawing;
+using Skyrend.Engine.Storage;
+
+namespace Skyrend.Desktop;
+
+/// <summary>Runs the runtime in a real window: input, frame, drawing, screenshot, until closed or quit.</summary>
+public static class WindowHost
+{
+    public static int Run(Options options, Action buildContent)
+    {
+        var display = DisplayCheck.Probe();
+        if (!display.Available)
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return DesktopProgram.ExitNoDisplay;
+        }
+
+        var store = ProfileSetup.Open(options);
+        SoftwareGlTuning.Apply();
+        using var window = DesktopWindow.Open(targetFps: Application.targetFrameRate);
+        using var font = FontLocator.LoadDefault(48);
+        using var renderer = new SceneRenderer(font);
+        Clipboard.Backend = new WindowClipboard(window);
+
+        using var runtime = new Runtime(options.Seed);
+        var reader = new InputReader(window);
+        runtime.AddSystem(RuntimePhase.BeforeFrame, int.MinValue, () =>
+        {
+            Screen.SetDrawingArea(window.DrawingArea.Width, window.DrawingArea.Height);
+            Engine.Input.Input.BeginFrame(reader.Read());
+        });
+        runtime.AddSystem(RuntimePhase.AfterDestruction, int.MaxValue, store.FlushIfDirty);
+        runtime.AddSystem(RuntimePhase.Quit, int.MaxValue, store.FlushIfDirty);
+        Screen.SetDrawingArea(window.DrawingArea.Width, window.DrawingArea.Height);
+
+        buildContent();
+
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        int exit = DesktopProgram.ExitOk;
+        for (long frame = 1; ; frame++)
+        {
+            if (window.ShouldClose || runtime.QuitRequested) break;
+            window.TargetFps = Application.targetFrameRate;
+            double now = clock.Elapsed.TotalSeconds;
+            runtime.Frame(now - last);
+            last = now;
+
+            window.BeginFrame(renderer.BackgroundOf(runtime));
+            renderer.Draw(runtime, window);
+            bool lastFrame = options.Frames is { } n && frame >= n;
+            if (lastFrame && options.ScreenshotPath is { } path)
+            {
+                if (Screenshot.TryWrite(window, path, out var reason)) Console.WriteLine($"screenshot written: {Path.GetFullPath(path)}");
+                else { PlatformLog.Error($"screenshot not written: {reason}"); exit = DesktopProgram.ExitFailed; }
+            }
+            window.EndFrame();
+            if (lastFrame) break;
+        }
+        runtime.RunQuit();
+        Application.RaiseQuitting();
+        return exit;
+    }
+
+    private sealed class WindowClipboard(DesktopWindow window) : IClipboardBackend
+    {
+        public string? GetText() => window.GetClipboardText();
+        public void SetText(string text) => window.SetClipboardText(text);
+    }
+}

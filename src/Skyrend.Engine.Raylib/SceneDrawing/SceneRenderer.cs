@@ -1,0 +1,148 @@
+using System.Numerics;
+using Skyrend.Engine.Hosting;
+using Skyrend.Engine.Maths;
+using Skyrend.Engine.Raylib.Native;
+using Skyrend.Engine.Rendering;
+
+namespace Skyrend.Engine.Raylib.SceneDrawing;
+
+/// <summary>
+/// Draws a runtime's scene into the window: every camera by depth, renderers grouped by mesh and
+/// material into instanced calls, then 3D text facing the camera and the screen labels.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private readonly GpuMeshCache _meshes = new();
+    private readonly InstancedMeshBatch _batch = new();
+    private readonly Dictionary<(int mesh, int material, int layer), DrawGroup> _groups = new();
+    private readonly List<DrawGroup> _activeGroups = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly CanvasFont _font;
+
+    public SceneRenderer(CanvasFont font) => _font = font;
+
+    /// <summary>Instanced and single draw calls of the last frame.</summary>
+    public int DrawCalls => _batch.DrawCalls;
+
+    public Vector4 BackgroundOf(Runtime runtime)
+    {
+        CollectCameras(runtime);
+        foreach (var cam in _cameras)
+            if (cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox) return ToVector(cam.backgroundColor);
+        return new Vector4(0.1f, 0.1f, 0.12f, 1f);
+    }
+
+    public void Draw(Runtime runtime, DesktopWindow window)
+    {
+        _batch.ResetStatistics();
+        _batch.LightDirection = RenderSettings.sunDirection;
+        _batch.LightColour = ToVector3(RenderSettings.sunColor);
+        _batch.AmbientColour = ToVector3(RenderSettings.ambientLight);
+        CollectCameras(runtime);
+        GroupRenderers(runtime);
+
+        var area = window.DrawingArea;
+        foreach (var cam in _cameras)
+        {
+            if (cam.cullingMask == 0 || cam.targetTexture is not null) continue;
+            var viewport = CameraViewport(cam, area);
+            if (viewport.IsEmpty) continue;
+            var (view, projection) = Matrices(cam);
+            PortraitCamera3D.Begin(viewport, view, projection);
+            DrawGroups(cam, transparent: false);
+            DrawGroups(cam, transparent: true);
+            PortraitCamera3D.End();
+        }
+
+        var main = Camera.main ?? (_cameras.Count > 0 ? _cameras[0] : null);
+        if (main is not null) TextMeshDrawer.Draw(runtime, main, window, _font, Matrices(main));
+        ScreenLabelDrawer.Draw(runtime, window, _font);
+    }
+
+    public static (Matrix4x4 view, Matrix4x4 projection) Matrices(Camera cam)
+    {
+        var view = cam.worldToCameraMatrix;
+        float aspect = Math.Max(1e-3f, cam.aspect);
+        var projection = cam.orthographic
+            ? PortraitCamera3D.Orthographic(cam.orthographicSize * 2f, aspect, cam.nearClipPlane, cam.farClipPlane)
+            : PortraitCamera3D.Perspective(Math.Clamp(cam.fieldOfView, 1f, 179f) * Mathx.Deg2Rad, aspect, cam.nearClipPlane, cam.farClipPlane);
+        return (view, projection);
+    }
+
+    private static PixelRect CameraViewport(Camera cam, PixelRect area)
+    {
+        int x = area.X + (int)(cam.rect.X * area.Width);
+        int w = (int)(cam.rect.Z * area.Width);
+        int h = (int)(cam.rect.W * area.Height);
+        // Camera rects count from the bottom; window pixels from the top.
+        int y = area.Y + area.Height - (int)(cam.rect.Y * area.Height) - h;
+        return new PixelRect(x, y, w, h);
+    }
+
+    private void CollectCameras(Runtime runtime)
+    {
+        _cameras.Clear();
+        foreach (var c in runtime.Set<Camera>()) _cameras.Add(c);
+        _cameras.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+    }
+
+    private void GroupRenderers(Runtime runtime)
+    {
+        foreach (var g in _activeGroups) g.Count = 0;
+        _activeGroups.Clear();
+        foreach (var r in runtime.Set<MeshRenderer>())
+        {
+            var mesh = r.mesh;
+            var material = r.sharedMaterial;
+            if (mesh is null || material is null || mesh.vertexCount == 0 || !r.gameObject.activeInHierarchy) continue;
+            var key = (mesh.Id, material.Id, r.gameObject.layer);
+            if (!_groups.TryGetValue(key, out var group))
+            {
+                group = new DrawGroup();
+                _groups[key] = group;
+            }
+            if (group.Count == 0)
+            {
+                group.Mesh = mesh;
+                group.Material = material;
+                group.Layer = r.gameObject.layer;
+                _activeGroups.Add(group);
+            }
+            group.Add(r.transform.localToWorldMatrix);
+        }
+    }
+
+    private void DrawGroups(Camera cam, bool transparent)
+    {
+        foreach (var g in _activeGroups)
+        {
+            if (g.Material!.transparent != transparent || (cam.cullingMask & (1 << g.Layer)) == 0) continue;
+            var gpu = _meshes.Get(g.Mesh!);
+            _batch.Draw(gpu, g.Transforms.AsSpan(0, g.Count), ToVector(g.Material.color));
+        }
+    }
+
+    internal static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);
+    private static Vector3 ToVector3(Color c) => new(c.R, c.G, c.B);
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _batch.Dispose();
+    }
+
+    private sealed class DrawGroup
+    {
+        public Mesh? Mesh;
+        public Material? Material;
+        public int Layer;
+        public Matrix4x4[] Transforms = new Matrix4x4[16];
+        public int Count;
+
+        public void Add(in Matrix4x4 m)
+        {
+            if (Count == Transforms.Length) Array.Resize(ref Transforms, Transforms.Length * 2);
+            Transforms[Count++] = m;
+        }
+    }
+}

@@ -1,0 +1,121 @@
+using Skyrend.Engine.Scene;
+
+namespace Skyrend.Framework.Pools;
+
+/// <summary>
+/// A first-in first-out queue of idle objects of one kind, with a creation function (called with a
+/// callback it calls with the new object, at once or later) and a destruction function for the
+/// objects the pool does not keep. Main thread only.
+/// <para>
+/// An object is idle at most once: returning an object that is already idle is ignored, so a
+/// stale second recycle can never hand the same object to two owners. Scene objects and components
+/// that were destroyed while idle (their owner went away) are dropped rather than handed out, and a
+/// destroyed object given back is not kept.
+/// </para>
+/// </summary>
+public class ObjectPool<T> where T : class
+{
+    private int maxLimit = int.MaxValue;
+    private readonly Queue<T> pool = new();
+    private readonly Action<Action<T?>>? creatFun;
+    private readonly Action<T>? destroyFun;
+    private readonly HashSet<T> idle = new(ReferenceEqualityComparer.Instance);
+
+    public ObjectPool(Action<Action<T?>>? creatFun, Action<T>? destroyFun)
+    {
+        this.creatFun = creatFun;
+        this.destroyFun = destroyFun;
+    }
+
+    /// <summary>The largest number of idle objects kept.</summary>
+    public int MaxLimit => maxLimit;
+
+    /// <summary>The number of idle objects.</summary>
+    public int Count => pool.Count;
+
+    public bool IsIdle(T value) => idle.Contains(value);
+
+    public void SetMaxLimit(int limit) => maxLimit = limit;
+
+    /// <summary>The oldest idle object, else a new one; null when none could be made at once.</summary>
+    public T? Get() => TryTakeIdle(out T? value) ? value : Create();
+
+    /// <summary>Calls <paramref name="callback"/> at once with the oldest idle object, else hands it to <see cref="CreateAsync"/>.</summary>
+    public void GetAsync(Action<T?> callback)
+    {
+        if (TryTakeIdle(out T? value)) callback(value);
+        else CreateAsync(callback);
+    }
+
+    /// <summary>
+    /// Makes an object through the creation function and returns it; null without a creation
+    /// function or when the function answers later. An object that arrives later is not lost: it
+    /// joins the idle queue.
+    /// </summary>
+    public T? Create()
+    {
+        if (creatFun is null) return null;
+        T? captured = null;
+        bool returned = false;
+        creatFun(value =>
+        {
+            if (!returned) captured = value;
+            else if (value is not null) Add(value);
+        });
+        returned = true;
+        return captured;
+    }
+
+    public void CreateAsync(Action<T?> callback)
+    {
+        if (creatFun is null) callback(null);
+        else creatFun(callback);
+    }
+
+    /// <summary>Gives an object back: kept while fewer than the limit are idle, otherwise destroyed.</summary>
+    public void Add(T value)
+    {
+        if (value is null || IsGone(value) || idle.Contains(value)) return;
+        if (pool.Count < maxLimit)
+        {
+            pool.Enqueue(value);
+            idle.Add(value);
+        }
+        else
+        {
+            destroyFun?.Invoke(value);
+        }
+    }
+
+    /// <summary>Destroys every idle object, oldest first, and empties the queue.</summary>
+    public void Clear()
+    {
+        // Only the objects idle now: a destruction function that gives objects back must not loop forever.
+        int n = pool.Count;
+        for (int i = 0; i < n && pool.Count > 0; i++)
+        {
+            T value = pool.Dequeue();
+            idle.Remove(value);
+            if (!IsGone(value)) destroyFun?.Invoke(value);
+        }
+    }
+
+    private bool TryTakeIdle(out T? value)
+    {
+        while (pool.Count > 0)
+        {
+            value = pool.Dequeue();
+            idle.Remove(value);
+            if (!IsGone(value)) return true;
+        }
+        value = null;
+        return false;
+    }
+
+    private static bool IsGone(T value) => value switch
+    {
+        Component c => !c.Exists(),
+        GameObject g => !g.Exists(),
+        _ => false,
+    };
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Skyrend.Engine.Maths;
+using Skyrend.Engine.Rendering;
+using Skyrend.Engine.Scene;
+using Skyrend.Engine.UI;
+
+namespace Skyrend.Game.Entry;
+
+/// <summary>
+/// Builds the first scene the way the game expects to find it: the entry object with its named
+/// objects, "GameScene", the camera rig "TMCam" with the main camera "MCam", the radar camera
+/// "Cam", the UI camera "UICam" and the canvas "Canvas" with its root "Main".
+/// </summary>
+public static class FirstScene
+{
+    public static GameMain Build()
+    {
+        var gameScene = new GameObject("GameScene");
+
+        var rig = new GameObject("TMCam");
+        rig.transform.SetParent(gameScene.transform, false);
+        var mainCamObject = new GameObject("MCam") { tag = "MainCamera" };
+        mainCamObject.transform.SetParent(rig.transform, false);
+        var mainCam = mainCamObject.AddComponent<Camera>();
+        mainCam.fieldOfView = GameMain.HallFieldOfView;
+        mainCam.nearClipPlane = 0.5f;
+        mainCam.farClipPlane = 600f;
+        mainCam.backgroundColor = Color.Hex("#8fd3ff");
+        mainCamObject.transform.localPosition = new Vector3(0, 30, -22);
+        mainCamObject.transform.LookAt(Vector3.Zero);
+
+        var radarObject = new GameObject("Cam");
+        radarObject.transform.SetParent(gameScene.transform, false);
+        var radar = radarObject.AddComponent<Camera>();
+        radar.orthographic = true;
+        radar.orthographicSize = 20f;
+        radar.depth = -10;
+        radar.clearFlags = CameraClearFlags.Nothing;
+        radar.cullingMask = 0;
+        radarObject.transform.localPosition = new Vector3(0, 60, 0);
+        radarObject.transform.eulerAngles = new Vector3(90, 0, 0);
+
+        var uiCamObject = new GameObject("UICam");
+        var uiCam = uiCamObject.AddComponent<Camera>();
+        uiCam.orthographic = true;
+        uiCam.orthographicSize = 960f;
+        uiCam.depth = 10;
+        uiCam.clearFlags = CameraClearFlags.Depth;
+        uiCam.cullingMask = 1 << 5;
+
+        var canvas = new GameObject("Canvas") { layer = 5 };
+        var scaler = canvas.AddComponent<CanvasScaler>();
+        var main = new GameObject("Main") { layer = 5 };
+        main.transform.SetParent(canvas.transform, false);
+
+        var entry = new GameObject("GameMain");
+        entry.SetActive(false); // set the authored references before it comes to life
+        var reflection = entry.AddComponent<SceneReflection>();
+        reflection.reflectObject =
+        [
+            new ReflectObject("MCam", mainCamObject),
+            new ReflectObject("TMCam", rig),
+            new ReflectObject("Cam", radarObject),
+            new ReflectObject("UICam", uiCamObject),
+            new ReflectObject("Canvas", canvas),
+        ];
+        var game = entry.AddComponent<GameMain>();
+        game.SceneReflection = reflection;
+        game.canvasScaler = scaler;
+        entry.SetActive(true);
+        return game;
+    }
+}

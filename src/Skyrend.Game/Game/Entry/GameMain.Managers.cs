@@ -1,0 +1,80 @@
+using System.Numerics;
+using Skyrend.Engine.Scene;
+using Skyrend.Engine.Timing;
+using Skyrend.Framework.Assets;
+
+namespace Skyrend.Game.Entry;
+
+public sealed partial class GameMain
+{
+    public const float SoundInterval = 0.1f;
+    public const float HapticInterval = 0.05f;
+
+    /// <summary>The resource loader every manager shares.</summary>
+    public AssetLoader? Assets;
+
+    private void CreateManagers()
+    {
+        Assets = AssetLoader.Create(string.Empty);
+        GameObject.DontDestroyOnLoad(Assets.gameObject);
+    }
+
+    /// <summary>A new instance of the template at <paramref name="path"/>; none (and nothing created) for an unknown key.</summary>
+    public GameObject? CreateGameObjectPath(string path) => Assets?.CreateGameObject(path);
+
+    /// <summary>As <see cref="CreateGameObjectPath(string)"/>, attached under <paramref name="parent"/> at local (0, 0, 0), keeping its world orientation and scale.</summary>
+    public GameObject? CreateGameObjectPath(string path, Transform? parent) => CreateGameObjectPath(path, parent, 0, 0, 0);
+
+    public GameObject? CreateGameObjectPath(string path, Transform? parent, float x, float y, float z)
+    {
+        var go = CreateGameObjectPath(path);
+        if (go is not null && parent.Exists())
+        {
+            go.transform.SetParent(parent, worldPositionStays: true);
+            go.transform.localPosition = new Vector3(x, y, z);
+        }
+        return go;
+    }
+
+    public T? CreateGameObjectPath<T>(string path) where T : class => CreateGameObjectPath(path)?.GetComponent<T>();
+
+    private void StepMatch() { }
+
+    private void OnQuit() { }
+
+    /// <summary>Fetches the interstitial pacing from the strategy service.</summary>
+    public void LoadInsstrategy() { }
+
+    /// <summary>A sound effect, at most one per 0.1 s of real time; requests inside the interval are dropped.</summary>
+    public void PlayAudio(string path)
+    {
+        if (!IsSoundOn) return;
+        float now = Time.realtimeSinceStartup;
+        if (now - SoundTimerInteral <= SoundInterval) return;
+        SoundTimerInteral = now;
+        PlayEffect(path);
+    }
+
+    /// <summary>Music, never throttled.</summary>
+    public void PlayBGM(string path)
+    {
+        if (!IsMusicOn) return;
+        PlayMusic(path);
+    }
+
+    public void StopAudio(string path) => StopSound(path);
+
+    /// <summary>A light vibration, at most one per 0.05 s of real time.</summary>
+    public void Haptic(Engine.Platform.HapticPattern type = Engine.Platform.HapticPattern.LightImpact)
+    {
+        if (!IsHapticOn) return;
+        float now = Time.realtimeSinceStartup;
+        if (now - HapticTimerInteral <= HapticInterval) return;
+        HapticTimerInteral = now;
+        Engine.Platform.Haptics.Vibrate(type);
+        HapticsStarted++;
+    }
+
+    /// <summary>Vibrations started so far (a desktop has no motor to ask).</summary>
+    public int HapticsStarted { get; private set; }
+}

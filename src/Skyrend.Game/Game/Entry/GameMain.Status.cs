@@ -1,0 +1,55 @@
+using Skyrend.Engine.Rendering;
+using Skyrend.Engine.Tweening;
+using static Skyrend.Game.Entry.SBGameStatus;
+
+namespace Skyrend.Game.Entry;
+
+public sealed partial class GameMain
+{
+    public const string UIHallKey = "Assets/Skyrend/Resources/Game/UI/UIHall.prefab";
+    public const string UIPlayKey = "Assets/Skyrend/Resources/Game/UI/UIPlay.prefab";
+    public const string UIGuidKey = "Assets/Skyrend/Resources/Game/UI/UIGuid.prefab";
+    public const string UIOfflineKey = "Assets/Skyrend/Resources/Game/UI/UIOffline.prefab";
+    public const string UISimpleMsgKey = "Assets/Skyrend/Resources/Game/UI/UISimpleMsg.prefab";
+    public const string UISimpleMsgPlanesKey = "Assets/Skyrend/Resources/Game/UI/UISimpleMsgPlanes.prefab";
+    public const string UISettleKey = "Assets/Skyrend/Resources/Game/UI/UISettle.prefab";
+
+    public const float HallFieldOfView = 50f;
+    public const float OverFieldOfView = 30f;
+    public const float OverZoomSeconds = 2f;
+
+    private Camera? MainCamera => SceneReflection?.Get<Camera>("MCam");
+
+    private void OnHall()
+    {
+        var cam = MainCamera;
+        if (cam is not null) cam.fieldOfView = HallFieldOfView;
+    }
+
+    private void OnGuid() { }
+
+    private void OnPlay() { }
+
+    /// <summary>Raised when the end-of-match zoom has finished, whatever the status is by then.</summary>
+    public event Action? OverZoomCompleted;
+
+    private void OnOverLoading()
+    {
+        var cam = MainCamera;
+        if (cam is null) { OnOverZoomDone(); return; }
+        // The zoom and its completion run even if the status changes before it ends.
+        cam.DOFieldOfView(OverFieldOfView, OverZoomSeconds).OnComplete(OnOverZoomDone);
+    }
+
+    private void OnOverZoomDone() => OverZoomCompleted?.Invoke();
+
+    private void OnOver() { }
+
+    /// <summary>Whether an interstitial follows a match, by the start count n, the first match b and the interval k.</summary>
+    public static bool InterstitialDue(int n, int begin, int interval)
+    {
+        // Truncating remainder; an interval of 0 leaves n itself as the remainder, so only n = 0 plays.
+        int remainder = interval == 0 ? n : n % interval;
+        return n >= begin && remainder == 0;
+    }
+}

@@ -1,0 +1,98 @@
+using Skyrend.Engine.Platform;
+using Skyrend.Engine.Rendering;
+using Skyrend.Engine.Scene;
+using Skyrend.Engine.UI;
+using Skyrend.Framework.Events;
+using static Skyrend.Game.Entry.SBGameStatus;
+
+namespace Skyrend.Game.Entry;
+
+/// <summary>
+/// The one component that starts the game: it creates the managers in a fixed order, then drives
+/// the game through its statuses, announcing each on the event bus before running its actions.
+/// </summary>
+[ExecutionOrder(-1000)]
+public sealed partial class GameMain : Behaviour
+{
+    public static GameMain? Ins { get; private set; }
+
+    public SceneReflection? SceneReflection;
+    public CanvasScaler? canvasScaler;
+
+    public GameStatus GameStatus = GameStatus.None;
+    public bool isFirst;
+    public float HapticTimerInteral;
+    public float SoundTimerInteral;
+    public float ScreenSclaeRate = 1f;
+
+    /// <summary>Raised after a status's actions ran (for the desktop tools and tests; game code listens on the bus).</summary>
+    public event Action<GameStatus>? StatusActionsDone;
+
+    protected override void Awake()
+    {
+        // Creation, in the order the rest of the game relies on.
+        SceneReflection?.Init();
+        Application.targetFrameRate = 60;
+        Screen.orientation = ScreenOrientation.Portrait;
+        AutoResolution();
+        Ins = this;
+        CreateManagers();
+    }
+
+    protected override void Start()
+    {
+        SwitchToGameStatus(GameStatus.Hall);
+        StartCoroutine(WaitThen(1f, LoadInsstrategy));
+    }
+
+    protected override void FixedUpdate() => StepMatch();
+
+    protected override void OnApplicationQuit() => OnQuit();
+
+    protected override void OnDestroy()
+    {
+        if (Ins == this) Ins = null;
+    }
+
+    /// <summary>Matches the canvas to the drawing area's shape and scales the resolution down on very wide screens.</summary>
+    public void AutoResolution()
+    {
+        var cam = SceneReflection?.Get<Camera>("MCam");
+        float aspect = cam?.aspect ?? (float)Screen.width / Screen.height;
+        var plan = ResolutionPlan.For(aspect, Screen.width, Screen.height);
+        if (canvasScaler is not null) canvasScaler.matchWidthOrHeight = plan.Match;
+        ScreenSclaeRate = plan.ScaleRate;
+        Screen.SetResolution(plan.Width, plan.Height, true);
+    }
+
+    /// <summary>Changes the status and runs the new status's actions; switching to the current status does nothing.</summary>
+    public void SwitchToGameStatus(GameStatus status)
+    {
+        while (true)
+        {
+            if (status == GameStatus) return;
+            GameStatus = status;
+            EventDispatch.Dispatch(EventConst.UpGameStatus, status);
+            switch (status)
+            {
+                case GameStatus.Hall: OnHall(); break;
+                case GameStatus.Guid: OnGuid(); break;
+                case GameStatus.Play: OnPlay(); break;
+                case GameStatus.OverLoading: OnOverLoading(); break;
+                case GameStatus.Over:
+                    OnOver();
+                    StatusActionsDone?.Invoke(status);
+                    status = GameStatus.Hall;
+                    continue;
+            }
+            StatusActionsDone?.Invoke(status);
+            return;
+        }
+    }
+
+    private static System.Collections.IEnumerator WaitThen(float seconds, Action then)
+    {
+        yield return new Engine.Routines.WaitForSeconds(seconds);
+        then();
+    }
+}
