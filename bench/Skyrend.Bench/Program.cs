@@ -5,6 +5,7 @@ string name = args.Length > 0 ? args[0] : "list";
 switch (name)
 {
     case "engine": EngineFrameBench.Run(); break;
+    case "triggers": TriggerStepBench.Run(); break;
     default:
         Console.WriteLine("benchmarks: engine, draw, triggers");
         break;
