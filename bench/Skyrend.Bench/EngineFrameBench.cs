@@ -27,23 +27,25 @@ public static class EngineFrameBench
     {
         using var host = new HeadlessHost(seed: 1);
         var parent = new GameObject("flock").transform;
+        var all = new Transform[objects];
         for (int i = 0; i < objects; i++)
         {
             var go = new GameObject("ship");
+            all[i] = go.transform;
             if (i % 2 == 0) go.transform.SetParent(parent, false);
             go.AddComponent<Mover>().Phase = i * 0.01f;
         }
         // Half the objects hang under a parent that moves too, so world matrices are recomputed down the tree.
         var spin = parent.gameObject.AddComponent<Mover>();
 
-        for (int i = 0; i < warmup; i++) Frame(host, objects);
+        for (int i = 0; i < warmup; i++) Frame(host, all);
         var times = new double[frames];
         long before = GC.GetAllocatedBytesForCurrentThread();
         var watch = new Stopwatch();
         for (int i = 0; i < frames; i++)
         {
             watch.Restart();
-            Frame(host, objects);
+            Frame(host, all);
             times[i] = watch.Elapsed.TotalMilliseconds;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -52,13 +54,12 @@ public static class EngineFrameBench
         GC.KeepAlive(spin);
     }
 
-    private static void Frame(HeadlessHost host, int objects)
+    private static void Frame(HeadlessHost host, Transform[] all)
     {
         host.Frame();
-        // Read every world position as drawing would.
+        // Read every world matrix as drawing would.
         float sum = 0;
-        foreach (var root in host.Runtime.Roots())
-            sum += root.transform.position.X;
-        if (float.IsNaN(sum)) Console.WriteLine(objects);
+        foreach (var t in all) sum += t.localToWorldMatrix.M41;
+        if (float.IsNaN(sum)) Console.WriteLine(all.Length);
     }
 }

@@ -1,12 +1,14 @@
 using Skyrend.Bench;
 
-// One benchmark per name; run with: dotnet run -c Release --project bench/Skyrend.Bench -- NAME
+// One benchmark per name; run with: dotnet run -c Release --project bench/Skyrend.Bench -- NAME [options]
 string name = args.Length > 0 ? args[0] : "list";
+string[] rest = args.Length > 1 ? args[1..] : [];
 switch (name)
 {
-    case "engine": EngineFrameBench.Run(); break;
-    case "triggers": TriggerStepBench.Run(); break;
+    case "engine": EngineFrameBench.Run(); return 0;
+    case "triggers": TriggerStepBench.Run(); return 0;
+    case "draw": return InstancedDrawBench.Run(rest);
     default:
-        Console.WriteLine("benchmarks: engine, draw, triggers");
-        break;
+        Console.WriteLine("benchmarks: engine, draw [--no-tuning] [--shots FOLDER]");
+        return name == "list" ? 0 : 1;
 }

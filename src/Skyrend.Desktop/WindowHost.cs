@@ -29,10 +29,12 @@ public static class WindowHost
         Clipboard.Backend = new WindowClipboard(window);
 
         using var runtime = new Runtime(options.Seed);
+        Engine.Raylib.Audio.RaylibAudioBackend.InstallOn(runtime);
         var reader = new InputReader(window);
         runtime.AddSystem(RuntimePhase.BeforeFrame, int.MinValue, () =>
         {
             Screen.SetDrawingArea(window.DrawingArea.Width, window.DrawingArea.Height);
+            Application.SetFocus(Raylib_cs.Raylib.IsWindowFocused());
             Engine.Input.Input.BeginFrame(reader.Read());
         });
         runtime.AddSystem(RuntimePhase.AfterDestruction, int.MaxValue, store.FlushIfDirty);

@@ -24,12 +24,12 @@ public static class EngineScene
         cam.fieldOfView = 50;
         cam.farClipPlane = 400;
         cam.backgroundColor = Color.Hex("#8fd3ff");
-        camObject.transform.position = new Vector3(0, 48, -40);
-        camObject.transform.LookAt(new Vector3(0, 0, 4));
+        camObject.transform.position = new Vector3(0, 78, -46);
+        camObject.transform.LookAt(new Vector3(0, 0, 5));
 
         var ground = new GameObject("Ground");
         var groundRenderer = ground.AddComponent<MeshRenderer>();
-        groundRenderer.mesh = MeshFactory.Disc(36, 48, Color.Hex("#8ccf6a"), Color.Hex("#6fb552"));
+        groundRenderer.mesh = MeshFactory.Disc(36, 48, Color.Hex("#93d46f"));
         groundRenderer.sharedMaterial = new Material(Color.White, "Ground");
         var edge = new GameObject("Edge");
         edge.transform.position = new Vector3(0, 0.02f, 0);
@@ -58,9 +58,9 @@ public static class EngineScene
                 tag.transform.localPosition = new Vector3(0, 1.6f, 0);
                 var text = tag.AddComponent<TextMesh>();
                 text.text = $"Flock {i / 15 + 1}";
-                text.characterSize = 0.1f;
+                text.characterSize = 1.4f;
                 text.fontSize = 12;
-                text.color = Color.Hex(Palette[i % Palette.Length]);
+                text.color = Color.White;
             }
         }
 

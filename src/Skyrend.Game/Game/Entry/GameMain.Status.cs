@@ -1,5 +1,6 @@
 using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Tweening;
+using Skyrend.Framework.Timers;
 using static Skyrend.Game.Entry.SBGameStatus;
 
 namespace Skyrend.Game.Entry;
@@ -24,6 +25,7 @@ public sealed partial class GameMain
     {
         var cam = MainCamera;
         if (cam is not null) cam.fieldOfView = HallFieldOfView;
+        mainCfg.currentRadius = mainCfg.StartRadius;
     }
 
     private void OnGuid() { }
@@ -35,6 +37,7 @@ public sealed partial class GameMain
 
     private void OnOverLoading()
     {
+        TimerCountDown.TimerManager.GetInstance().ClearAllTimer();
         var cam = MainCamera;
         if (cam is null) { OnOverZoomDone(); return; }
         // The zoom and its completion run even if the status changes before it ends.
@@ -43,7 +46,22 @@ public sealed partial class GameMain
 
     private void OnOverZoomDone() => OverZoomCompleted?.Invoke();
 
-    private void OnOver() { }
+    private void OnOver()
+    {
+        // The match's result is final now; keep its gold stored until the hall's gold flight banks it.
+        UserCfg.KeepMatchGold();
+        PlayOverInterstitial();
+    }
+
+    /// <summary>Reports "over_ins" and asks for the interstitial when the pacing says this match earns one.</summary>
+    private void PlayOverInterstitial()
+    {
+        var ads = ADManagerVim;
+        if (ads is null) return;
+        if (!InterstitialDue(UserCfg.GameStartNum, ads.InterstitialData.begin, ads.InterstitialData.interval)) return;
+        StatisticsManagerVim?.OnStatisEvent_over_ins();
+        ads.PlayInterstitialAd();
+    }
 
     /// <summary>Whether an interstitial follows a match, by the start count n, the first match b and the interval k.</summary>
     public static bool InterstitialDue(int n, int begin, int interval)

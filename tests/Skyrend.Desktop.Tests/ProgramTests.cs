@@ -1,0 +1,83 @@
+using Skyrend.Desktop.Tests.Support;
+
+namespace Skyrend.Desktop.Tests;
+
+public sealed class ProgramTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("skyrend-desktop-").FullName;
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [WindowFact]
+    public void Engine_scene_screenshot_shows_sky_ground_and_airships()
+    {
+        string shot = Path.Combine(_folder, "shots", "engine.png");
+        var run = DesktopProcess.Run(["--scene", "engine", "--frames", "30", "--screenshot", shot, "--profile", Path.Combine(_folder, "p")]);
+        Assert.True(run.ExitCode == 0, run.Error);
+        using var png = new Png(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+
+        var sky = png.At(270, 10);
+        Assert.True(sky.b > 200 && sky.b > sky.r, $"sky expected at the top, got {sky}");
+        var ground = png.At(270, 900);
+        Assert.True(ground.g > 150 && ground.g > ground.r && ground.g > ground.b, $"ground expected near the bottom, got {ground}");
+
+        var colours = new HashSet<(int, int, int)>();
+        for (int y = 0; y < png.Height; y += 7)
+            for (int x = 0; x < png.Width; x += 7)
+                colours.Add(png.At(x, y));
+        Assert.True(colours.Count > 50, $"a picture of airships has many colours, got {colours.Count}");
+    }
+
+    [WindowFact]
+    public void The_game_opens_its_window_and_exits_after_the_frames_asked_for()
+    {
+        string shot = Path.Combine(_folder, "game.png");
+        var run = DesktopProcess.Run(["--frames", "20", "--screenshot", shot, "--profile", Path.Combine(_folder, "p")]);
+        Assert.True(run.ExitCode == 0, run.Error);
+        Assert.True(new FileInfo(shot).Length > 0);
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_so_and_exits_non_zero()
+    {
+        var run = DesktopProcess.Run(["--frames", "5", "--profile", Path.Combine(_folder, "p")],
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.NotEqual(0, run.ExitCode);
+        Assert.Contains("no display found: run under xvfb-run, or use --headless", run.Error);
+    }
+
+    [Fact]
+    public void A_corrupt_profile_is_set_aside_and_the_game_still_starts()
+    {
+        string profile = Path.Combine(_folder, "p");
+        Directory.CreateDirectory(profile);
+        File.WriteAllText(Path.Combine(profile, "prefs.json"), "{ not json");
+        var run = DesktopProcess.Run(["--headless", "--frames", "10", "--profile", profile]);
+        Assert.True(run.ExitCode == 0, run.Error);
+        Assert.Single(Directory.GetFiles(profile, "prefs.json.corrupt-*"));
+        Assert.Contains("prefs.json", File.ReadAllText(Path.Combine(profile, "skyrend.log")));
+    }
+
+    [Fact]
+    public void A_profile_folder_that_cannot_be_written_is_named_and_the_game_plays_on()
+    {
+        string blocker = Path.Combine(_folder, "file");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        string profile = Path.Combine(blocker, "profile");
+        var run = DesktopProcess.Run(["--headless", "--frames", "10", "--profile", profile]);
+        Assert.True(run.ExitCode == 0, run.Error);
+        Assert.Contains(profile, run.Error);
+        Assert.Contains("ran 10 frames", run.Output);
+    }
+
+    [Fact]
+    public void Scene_list_names_the_engine_scene_and_an_unknown_scene_is_refused()
+    {
+        var list = DesktopProcess.Run(["--scene", "list"]);
+        Assert.Equal(0, list.ExitCode);
+        Assert.Contains("engine", list.Output);
+        var bad = DesktopProcess.Run(["--scene", "nope"]);
+        Assert.NotEqual(0, bad.ExitCode);
+        Assert.Contains("unknown scene", bad.Error);
+    }
+}
