@@ -29,6 +29,7 @@ public static class TriggerStepBench
     private struct Figures
     {
         public double MedianMs, P95Ms, BytesPerStep, PairsPerStep, CallsPerStep;
+        public long Bytes;
         public float Cell;
         public int[] Pairs;
     }
@@ -59,7 +60,7 @@ public static class TriggerStepBench
     }
 
     private static void Print(string label, in Figures f, int steps) =>
-        Console.WriteLine($"  {label,-10} median {f.MedianMs:f3} ms, p95 {f.P95Ms:f3} ms, {f.BytesPerStep:f1} bytes allocated per step ({steps} steps after {Warmup} warm-up)");
+        Console.WriteLine($"  {label,-10} median {f.MedianMs:f3} ms, p95 {f.P95Ms:f3} ms, {f.BytesPerStep:f1} bytes allocated per step ({f.Bytes} in {steps} steps after {Warmup} warm-up)");
 
     private static Figures Measure(TriggerBroadPhase mode, int spheres, int boxes, float disc, int steps)
     {
@@ -117,6 +118,7 @@ public static class TriggerStepBench
             MedianMs = times[steps / 2],
             P95Ms = times[steps * 95 / 100],
             BytesPerStep = bytes / (double)steps,
+            Bytes = bytes,
             PairsPerStep = pairSum / (double)steps,
             CallsPerStep = calls / (double)steps,
             Cell = world.CellSize,

@@ -148,12 +148,14 @@ internal sealed class ContactSet
 
 /// <summary>
 /// Registration ids, kept small so pair keys sort in few passes. A released id is held back until
-/// the next merge, after which no pair can carry it any more, and only then handed out again.
+/// the end of the first step whose merge came after the release: by then no pair and no pending
+/// callback can carry it any more, so a volume enabled again never meets its old pairs.
 /// </summary>
 internal sealed class RegistrationIds
 {
     private readonly Stack<int> _free = new();
     private readonly List<int> _held = new();
+    private int _heldBeforeMerge;
     private int _next = 1;
 
     /// <summary>Bits needed for every id handed out so far.</summary>
@@ -163,9 +165,14 @@ internal sealed class RegistrationIds
 
     public void Release(int id) => _held.Add(id);
 
-    public void ReleaseHeld()
+    /// <summary>Called after a merge: the ids held so far may be reused once the step is over.</summary>
+    public void MarkMerged() => _heldBeforeMerge = _held.Count;
+
+    /// <summary>Called at the end of a step; ids released during its callbacks wait for the next one.</summary>
+    public void EndStep()
     {
-        for (int i = 0; i < _held.Count; i++) _free.Push(_held[i]);
-        _held.Clear();
+        for (int i = 0; i < _heldBeforeMerge; i++) _free.Push(_held[i]);
+        _held.RemoveRange(0, _heldBeforeMerge);
+        _heldBeforeMerge = 0;
     }
 }

@@ -10,7 +10,7 @@ namespace Skyrend.Engine.Physics;
 /// current shapes, finds the overlapping pairs and compares them with the pairs of the step before.
 /// <para>
 /// Callbacks are then dispatched from that snapshot, in this order: exits, enters, stays (each in
-/// order of the volumes' registration). Stay comes on every step a pair overlaps, the first one
+/// a fixed order given by the volumes' registration ids, so a seeded run repeats exactly). Stay comes on every step a pair overlaps, the first one
 /// included, so a stay handler never misses a one-step touch. A handler may recycle, deactivate or
 /// destroy any object: a volume that is no longer active hears nothing more, a pair whose other
 /// side went away mid-dispatch is not reported again, and the live side hears exit on the next
@@ -63,13 +63,14 @@ public sealed class TriggerWorld
             if (BroadPhase == TriggerBroadPhase.Grid) _grid.FindPairs(_proxies, _proxyCount, this);
             else AllPairs();
             _contacts.Merge(_ids.Bits);
-            _ids.ReleaseHeld();
+            _ids.MarkMerged();
             Array.Clear(_proxies, 0, _proxyCount);
             Dispatch();
         }
         finally
         {
             _contacts.EndStep();
+            _ids.EndStep();
             _stepping = false;
         }
     }

@@ -179,6 +179,28 @@ public sealed class TriggerCallbackTests : IDisposable
         Assert.Equal(["enter:zone", "stay:zone"], rt.Take());
     }
 
+    [Fact]
+    public void Volume_taken_back_by_an_exit_handler_does_not_hear_the_exit_of_its_old_pair()
+    {
+        var zone = _scene.Sphere("zone", Vector3.Zero, radius: 2f);
+        var target = _scene.Sphere("target", new Vector3(1f, 0, 0), radius: 0.5f);
+        var rz = TriggerScene.Recorder(zone);
+        var rt = TriggerScene.Recorder(target);
+        _scene.Step();
+        rz.Take(); rt.Take();
+
+        target.gameObject.SetActive(false);
+        rz.OnCall = (kind, other) => { if (kind == "exit") other.gameObject.SetActive(true); };
+        _scene.Step();
+        Assert.Equal(["exit:target"], rz.Take());
+        Assert.Empty(rt.Calls);
+
+        rz.OnCall = null;
+        _scene.Step();
+        Assert.Equal(["enter:target", "stay:target"], rz.Take());
+        Assert.Equal(["enter:zone", "stay:zone"], rt.Take());
+    }
+
     [Theory]
     [InlineData("destroy")]
     [InlineData("destroy immediate")]
