@@ -2,8 +2,9 @@ namespace Skyrend.Engine.Physics;
 
 /// <summary>
 /// A pair in contact, keyed by the registration ids of its two volumes (lower id in the high
-/// half). A volume that is disabled and enabled again gets a new id, so its old pairs end (with
-/// exit) and new ones begin (with enter), even when it is reused at the same spot within a frame.
+/// half). A volume that is disabled and enabled again gets an id its old pairs do not carry, so
+/// they end (with exit) and new ones begin (with enter), even when it is reused at the same spot
+/// within a frame.
 /// </summary>
 internal struct Contact
 {
@@ -34,13 +35,13 @@ internal sealed class ContactSet
         public int Source;
     }
 
-    private Found[] _found = new Found[256], _scratch = new Found[256];
-    // A struct array, so storing a volume needs no array-covariance check.
+    // Kept in a struct array, so storing a volume needs no array-covariance check.
     private struct Volumes
     {
         public Collider Low, High;
     }
 
+    private Found[] _found = new Found[256], _scratch = new Found[256];
     private Volumes[] _foundVolumes = new Volumes[256];
     private Contact[] _current = new Contact[256], _previous = new Contact[256];
     private int[] _exits = new int[64], _enters = new int[64];
