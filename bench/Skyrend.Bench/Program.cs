@@ -6,6 +6,7 @@ string[] rest = args.Length > 1 ? args[1..] : [];
 switch (name)
 {
     case "engine": EngineFrameBench.Run(); return 0;
+    case "triggers": TriggerStepBench.Run(); return 0;
     case "draw": return InstancedDrawBench.Run(rest);
     case "canvas": CanvasBench.Run(); return 0;
     default:
