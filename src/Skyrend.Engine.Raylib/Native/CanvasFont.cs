@@ -137,6 +137,26 @@ public sealed class CanvasFont : IDisposable
         }
     }
 
+    /// <summary>How far one codepoint advances the pen at <paramref name="size"/> pixels, from the face that draws it.</summary>
+    public float Advance(int codepoint, float size)
+    {
+        ThrowIfDisposed();
+        return codepoint != '\n' && TryAdvance(codepoint, size, out _, out float advance) ? advance : 0f;
+    }
+
+    /// <summary>One line of codepoints (no line breaks) with the top-left corner at <paramref name="position"/> (window pixels).</summary>
+    internal void DrawCodepoints(ReadOnlySpan<int> codepoints, Vector2 position, float size, Color tint)
+    {
+        ThrowIfDisposed();
+        float x = 0;
+        foreach (int cp in codepoints)
+        {
+            if (!TryAdvance(cp, size, out GlyphRef glyph, out float advance)) continue;
+            if (cp != ' ' && cp != '\t') DrawGlyph(glyph, new Vector2(position.X + x, position.Y), size, tint);
+            x += advance;
+        }
+    }
+
     // raylib's DrawTextCodepoint, given the glyph index instead of searching the face for it.
     private unsafe void DrawGlyph(GlyphRef glyph, Vector2 lineTopLeft, float size, Color tint)
     {
