@@ -1,8 +1,10 @@
 using System.Numerics;
+using Skyrend.Engine.Assets;
 using Skyrend.Engine.Maths;
 using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
+using Skyrend.Game.Match;
 
 namespace Skyrend.Game.Entry;
 
@@ -15,6 +17,9 @@ public static class FirstScene
 {
     public static GameMain Build()
     {
+        // The tables first: a missing or broken one stops start-up before anything is built.
+        var configs = ConfigLoader.LoadAll(AssetCatalog.Current);
+
         var gameScene = new GameObject("GameScene");
 
         var rig = new GameObject("TMCam");
@@ -67,6 +72,7 @@ public static class FirstScene
         var game = entry.AddComponent<GameMain>();
         game.SceneReflection = reflection;
         game.canvasScaler = scaler;
+        game.UseConfigs(configs);
         entry.SetActive(true);
         return game;
     }

@@ -2,10 +2,10 @@ namespace Skyrend.Game.Entry;
 
 public sealed partial class GameMain
 {
-    // The profile's switches; on until the player profile provides them.
-    private bool IsSoundOn => true;
-    private bool IsMusicOn => true;
-    private bool IsHapticOn => true;
+    // The profile's switches; requests made while one is off are dropped, not queued.
+    private bool IsSoundOn => UserCfg.IsSound;
+    private bool IsMusicOn => UserCfg.IsMusic;
+    private bool IsHapticOn => UserCfg.IsHaptic;
 
     /// <summary>Every sound request that passed the switches and throttles, newest last (kept short).</summary>
     public IReadOnlyList<string> RecentSoundRequests => _recentSounds;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.Timing;
 using Skyrend.Framework.Assets;
+using Skyrend.Game.UI.Profile;
 
 namespace Skyrend.Game.Entry;
 
@@ -17,6 +18,7 @@ public sealed partial class GameMain
     {
         Assets = AssetLoader.Create(string.Empty);
         GameObject.DontDestroyOnLoad(Assets.gameObject);
+        OfflineEarnings = new OfflineEarnings(shopSkillCfg);
     }
 
     /// <summary>A new instance of the template at <paramref name="path"/>; none (and nothing created) for an unknown key.</summary>
@@ -40,7 +42,7 @@ public sealed partial class GameMain
 
     private void StepMatch() { }
 
-    private void OnQuit() { }
+    private void OnQuit() => OfflineEarnings?.SetOfflineTime();
 
     /// <summary>Fetches the interstitial pacing from the strategy service.</summary>
     public void LoadInsstrategy() { }

@@ -25,6 +25,7 @@ public sealed partial class GameMain
     {
         var cam = MainCamera;
         if (cam is not null) cam.fieldOfView = HallFieldOfView;
+        mainCfg.currentRadius = mainCfg.StartRadius;
     }
 
     private void OnGuid() { }
@@ -45,7 +46,11 @@ public sealed partial class GameMain
 
     private void OnOverZoomDone() => OverZoomCompleted?.Invoke();
 
-    private void OnOver() { }
+    private void OnOver()
+    {
+        // The match's result is final now; keep its gold stored until the hall's gold flight banks it.
+        UserCfg.KeepMatchGold();
+    }
 
     /// <summary>Whether an interstitial follows a match, by the start count n, the first match b and the interval k.</summary>
     public static bool InterstitialDue(int n, int begin, int interval)

@@ -1,9 +1,11 @@
+using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Platform;
 using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
 using Skyrend.Framework.Events;
 using Skyrend.Framework.Timers;
+using Skyrend.Game.Match;
 using static Skyrend.Game.Entry.SBGameStatus;
 
 namespace Skyrend.Game.Entry;
@@ -31,13 +33,33 @@ public sealed partial class GameMain : Behaviour
 
     protected override void Awake()
     {
+        // The tables come first: without them nothing below can be made.
+        if (!TryEnsureConfigs()) return;
         // Creation, in the order the rest of the game relies on.
         SceneReflection?.Init();
         Application.targetFrameRate = 60;
         Screen.orientation = ScreenOrientation.Portrait;
         AutoResolution();
         Ins = this;
+        // Gold a previous run earned but quit before banking.
+        UserCfg.BankPendingGold();
         CreateManagers();
+    }
+
+    private bool TryEnsureConfigs()
+    {
+        try
+        {
+            EnsureConfigs();
+            return true;
+        }
+        catch (ContentLoadException e)
+        {
+            PlatformLog.Error("the game cannot start: " + e.Message);
+            enabled = false;
+            Application.Quit();
+            return false;
+        }
     }
 
     protected override void Start()

@@ -71,6 +71,7 @@ public sealed class GameMainTests : IDisposable
     [Fact]
     public void Sounds_and_vibrations_are_throttled_on_real_time_but_music_is_not()
     {
+        _game.UserCfg.IsMusic = true; // off on a fresh profile
         _host.FrameSeconds = 0.05;
         _host.RunFrames(4); // 0.2 s of real time
         _game.PlayAudio(AudioConst.EatFood);
@@ -92,6 +93,29 @@ public sealed class GameMainTests : IDisposable
         _host.RunFrames(2);
         _game.Haptic();
         Assert.Equal(2, _game.HapticsStarted);
+    }
+
+    [Fact]
+    public void The_profile_switches_drop_sounds_music_and_vibrations_while_off()
+    {
+        _host.RunFrames(30);
+        _game.PlayBGM(AudioConst.BGMHall); // music is off until the profile says otherwise
+        _game.UserCfg.IsSound = false;
+        _game.UserCfg.IsHaptic = false;
+        _game.PlayAudio(AudioConst.EatFood);
+        _game.Haptic();
+        Assert.Empty(_game.RecentSoundRequests);
+        Assert.Equal(0, _game.HapticsStarted);
+
+        // A request dropped while off is not remembered for later, and it does not start the throttle.
+        _game.UserCfg.IsSound = true;
+        _game.UserCfg.IsMusic = true;
+        _game.UserCfg.IsHaptic = true;
+        _game.PlayAudio(AudioConst.PlayerFire);
+        _game.PlayBGM(AudioConst.BGMPlay);
+        _game.Haptic();
+        Assert.Equal(["effect " + AudioConst.PlayerFire, "music " + AudioConst.BGMPlay], _game.RecentSoundRequests);
+        Assert.Equal(1, _game.HapticsStarted);
     }
 
     [Theory]

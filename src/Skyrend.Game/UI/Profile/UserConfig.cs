@@ -1,0 +1,216 @@
+using System.Text.Json.Serialization;
+using Skyrend.Engine.Diagnostics;
+using Skyrend.Engine.Storage;
+using Skyrend.Framework.Events;
+using Skyrend.Game.Entry;
+
+namespace Skyrend.Game.UI.Profile;
+
+/// <summary>
+/// The player profile: the authored reward tables and volumes, the last match's result in memory,
+/// and every persisted value as a property that reads and writes the preference store directly.
+/// </summary>
+public sealed class UserConfig
+{
+    public const int TableLength = 10;
+
+    /// <summary>Multiplier applied when the last match's gold is banked (1, or 3 after a rewarded video).</summary>
+    [JsonIgnore] public int GoldMutiply = 1;
+    /// <summary>Id of the player's airship in the running match.</summary>
+    [JsonIgnore] public int UserID;
+    /// <summary>The player's final place in the last match, 0 = first.</summary>
+    [JsonIgnore] public int CurrentRankIndex;
+    [JsonIgnore] public int CurrentKillNum;
+    public bool isShowLineDebug;
+    /// <summary>Only when set does a new child bring a dying airship back to life.</summary>
+    public bool isPlayerReLiveDebug;
+    /// <summary>Gold by final place (index = place, 0 = first).</summary>
+    public int[] GoldRwards = new int[TableLength];
+    /// <summary>Gold by kill count.</summary>
+    public int[] GoldkillRwards = new int[TableLength];
+    /// <summary>Experience by final place.</summary>
+    public int[] EXRwards = new int[TableLength];
+    /// <summary>Experience by kill count.</summary>
+    public int[] EXKillRwards = new int[TableLength];
+    /// <summary>Experience required to reach each experience level (index = level).</summary>
+    public int[] EXLevelInfos = new int[TableLength];
+    public float SoundVoice;
+    public float MusicVoice;
+
+    private bool _reportedStalledLevel;
+
+    public string UserName
+    {
+        get => PlayerPrefs.GetString(ProfileKeys.UserName, ProfileKeys.DefaultUserName);
+        set => PlayerPrefs.SetString(ProfileKeys.UserName, value ?? string.Empty);
+    }
+
+    /// <summary>Colour index 0..9; setting wraps (below 0 gives 9, above 9 gives 0) and sends <see cref="EventConst.UpdateColorIndex"/>.</summary>
+    public int UserColorIndex
+    {
+        get => PlayerPrefs.GetInt(ProfileKeys.UserColorIndex, 0);
+        set
+        {
+            int stored = value < 0 ? 9 : value > 9 ? 0 : value;
+            PlayerPrefs.SetInt(ProfileKeys.UserColorIndex, stored);
+            EventDispatch.Dispatch(EventConst.UpdateColorIndex, stored);
+        }
+    }
+
+    /// <summary>Stored as decimal text, unclamped; every write sends <see cref="EventConst.UpdateGold"/>.</summary>
+    public long Gold
+    {
+        get => ProfilePrefs.GetLong(ProfileKeys.Gold, 0);
+        set
+        {
+            ProfilePrefs.SetLong(ProfileKeys.Gold, value);
+            EventDispatch.Dispatch(EventConst.UpdateGold, value);
+        }
+    }
+
+    /// <summary>
+    /// The difficulty step: clamped below at 0 and, once the game entry exists, above at its last
+    /// difficulty row; every write sends <see cref="EventConst.UpdateLevel"/>.
+    /// </summary>
+    public int Level
+    {
+        get => PlayerPrefs.GetInt(ProfileKeys.Level, 0);
+        set
+        {
+            int stored = Math.Max(0, value);
+            var rows = GameMain.Ins?.AirShipAICfg?.AiLevelIndexStructs;
+            if (rows is not null) stored = Math.Max(0, Math.Min(stored, rows.Length - 1));
+            PlayerPrefs.SetInt(ProfileKeys.Level, stored);
+            EventDispatch.Dispatch(EventConst.UpdateLevel, stored);
+        }
+    }
+
+    /// <summary>Experience toward the next experience level; never below 0.</summary>
+    public int EX
+    {
+        get => PlayerPrefs.GetInt(ProfileKeys.EX, 0);
+        set => PlayerPrefs.SetInt(ProfileKeys.EX, Math.Max(0, value));
+    }
+
+    public int EXLevel
+    {
+        get => PlayerPrefs.GetInt(ProfileKeys.EXLevel, 0);
+        set => PlayerPrefs.SetInt(ProfileKeys.EXLevel, value);
+    }
+
+    public int GameStartNum
+    {
+        get => PlayerPrefs.GetInt(ProfileKeys.GameStartNum, 0);
+        set => PlayerPrefs.SetInt(ProfileKeys.GameStartNum, value);
+    }
+
+    public bool IsSound
+    {
+        get => ProfilePrefs.GetBool(ProfileKeys.IsSound, true);
+        set => ProfilePrefs.SetBool(ProfileKeys.IsSound, value);
+    }
+
+    /// <summary>Off until the key holds 1.</summary>
+    public bool IsMusic
+    {
+        get => ProfilePrefs.GetBool(ProfileKeys.IsMusic, false);
+        set => ProfilePrefs.SetBool(ProfileKeys.IsMusic, value);
+    }
+
+    public bool IsHaptic
+    {
+        get => ProfilePrefs.GetBool(ProfileKeys.IsHaptic, true);
+        set => ProfilePrefs.SetBool(ProfileKeys.IsHaptic, value);
+    }
+
+    /// <summary>Gold a finish at <paramref name="rankIndex"/> with <paramref name="killCount"/> kills is worth before the multiplier; 0 for a place past the table.</summary>
+    public int GetRankGold(int rankIndex, int killCount)
+    {
+        if (rankIndex < 0 || rankIndex >= GoldRwards.Length) return 0;
+        return GoldRwards[rankIndex] + KillEntry(GoldkillRwards, killCount);
+    }
+
+    /// <summary>Banks the last match's gold (times <see cref="GoldMutiply"/>) into <see cref="Gold"/> and clears the pending record.</summary>
+    public void ByRankSaveGold()
+    {
+        if (CurrentRankIndex < 0 || CurrentRankIndex >= GoldRwards.Length) return;
+        // When the match's gold was kept at its end, that record is what is owed: it also carries
+        // any earlier match whose flight never finished.
+        long earned = PlayerPrefs.HasKey(ProfileKeys.PendingGold)
+            ? ProfilePrefs.GetLong(ProfileKeys.PendingGold, 0)
+            : MatchGold();
+        PlayerPrefs.DeleteKey(ProfileKeys.PendingGold);
+        Gold += earned;
+    }
+
+    /// <summary>
+    /// Records the last match's gold under <see cref="ProfileKeys.PendingGold"/> until the hall banks
+    /// it, so a quit or crash before the gold flight ends does not lose it.
+    /// </summary>
+    public void KeepMatchGold()
+    {
+        if (CurrentRankIndex < 0 || CurrentRankIndex >= GoldRwards.Length) return;
+        long pending = ProfilePrefs.GetLong(ProfileKeys.PendingGold, 0) + MatchGold();
+        ProfilePrefs.SetLong(ProfileKeys.PendingGold, pending);
+    }
+
+    /// <summary>Banks gold a previous run kept but never banked; returns the amount (0 when there was none).</summary>
+    public long BankPendingGold()
+    {
+        if (!PlayerPrefs.HasKey(ProfileKeys.PendingGold)) return 0;
+        long pending = ProfilePrefs.GetLong(ProfileKeys.PendingGold, 0);
+        PlayerPrefs.DeleteKey(ProfileKeys.PendingGold);
+        if (pending != 0) Gold += pending;
+        return pending;
+    }
+
+    /// <summary>The experience needed for the next level; levels past the table need its last entry.</summary>
+    public int GetNextLevelEX()
+    {
+        if (EXLevelInfos.Length == 0) return 0;
+        int index = Math.Clamp(EXLevel + 1, 0, EXLevelInfos.Length - 1);
+        return EXLevelInfos[index];
+    }
+
+    /// <summary>Adds a finish's experience and applies every level-up it pays for; true when at least one happened.</summary>
+    public bool ADDEX(int rank, int killICount)
+    {
+        EX = EX + PlaceEntry(EXRwards, rank) + KillEntry(EXKillRwards, killICount);
+        bool levelledUp = false;
+        while (true)
+        {
+            int need = GetNextLevelEX();
+            if (need <= 0)
+            {
+                // A requirement of nothing would level up for ever; the level waits for a real one.
+                if (!_reportedStalledLevel)
+                {
+                    _reportedStalledLevel = true;
+                    PlatformLog.Warning($"经验表第{EXLevel + 1}级所需经验为{need}，不升级");
+                }
+                break;
+            }
+            int ex = EX;
+            if (ex < need) break;
+            EXLevel += 1;
+            EX = ex - need;
+            levelledUp = true;
+        }
+        return levelledUp;
+    }
+
+    public bool ByRankSaveEX() => ADDEX(CurrentRankIndex, CurrentKillNum);
+
+    private int MatchGold() =>
+        GoldMutiply * (GoldRwards[CurrentRankIndex] + KillEntry(GoldkillRwards, CurrentKillNum));
+
+    // A place past the table earns nothing; a kill count past it earns the last entry.
+    private static int PlaceEntry(int[] table, int index) =>
+        (uint)index < (uint)table.Length ? table[index] : 0;
+
+    private static int KillEntry(int[] table, int index)
+    {
+        if (table.Length == 0 || index < 0) return 0;
+        return table[Math.Min(index, table.Length - 1)];
+    }
+}
