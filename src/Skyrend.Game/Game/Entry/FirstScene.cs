@@ -11,7 +11,9 @@ namespace Skyrend.Game.Entry;
 /// <summary>
 /// Builds the first scene the way the game expects to find it: the entry object with its named
 /// objects, "GameScene", the camera rig "TMCam" with the main camera "MCam", the radar camera
-/// "Cam", the UI camera "UICam" and the canvas "Canvas" with its root "Main".
+/// "Cam", the UI camera "UICam" and the canvas "Canvas" with its root "Main"; the entry gets its
+/// configuration tables from the assets folder. A missing or broken table throws a
+/// <see cref="ContentLoadException"/> naming the file and the field, and nothing is built.
 /// </summary>
 public static class FirstScene
 {

@@ -48,7 +48,9 @@ public static class ConfigLoader
         }
         catch (JsonException e)
         {
-            throw new ContentLoadException(file, FieldOf(e.Path), ReasonOf(e), e);
+            string field = FieldOf(e.Path);
+            if (field.Length == 0) field = JsonSyntax.FieldAtError(json);
+            throw new ContentLoadException(file, field, ReasonOf(e), e);
         }
     }
 

@@ -1,3 +1,5 @@
+using Skyrend.Framework.Storage;
+
 namespace Skyrend.Game.UI.Profile;
 
 /// <summary>
@@ -33,6 +35,11 @@ public static class ProfileKeys
     /// Present only between the end of a match and the end of the hall's gold flight.
     /// </summary>
     public const string PendingGold = "PendingGold";
+
+    /// <summary>Int, 1 = a reward box is armed and waiting (read and written through <see cref="ArchiveManager"/>).</summary>
+    public const string ArchiveRedWait = ArchiveManager.WaitRedKey;
+    /// <summary>Int, last answer of the reward-model check, -1 when none (through <see cref="ArchiveManager"/>).</summary>
+    public const string ArchiveIsReward = ArchiveManager.IsRewardKey;
 
     /// <summary>Prefix of the map unlock keys, followed by the row index.</summary>
     public const string MapKeyPrefix = "MapStructs";
