@@ -215,3 +215,23 @@ public sealed class GameMainOverZoomTests : IDisposable
         Assert.Equal(30f, cam.fieldOfView, 3);
     }
 }
+
+public sealed class GameMainSoundTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    public void Dispose() { _host.Dispose(); EventDispatch.Clear(); }
+
+    [Fact]
+    public void Effects_and_music_reach_the_audio_manager_with_real_sound_files()
+    {
+        EventDispatch.Clear();
+        var game = FirstScene.Build();
+        game.UserCfg.IsMusic = true;
+        _host.RunFrames(12);
+        game.PlayAudio(AudioConst.EatFood);
+        game.PlayBGM(AudioConst.BGMHall);
+        _host.Frame();
+        Assert.Contains(game.AudioMgr!.GetAllAS(AudioConst.EatFood)!, s => s.IsPlay);
+        Assert.Contains(game.AudioMgr.GetAllAS(AudioConst.BGMHall)!, s => s.IsPlay && s.mAS.loop);
+    }
+}
