@@ -1,0 +1,69 @@
+using System.Numerics;
+using Skyrend.Engine.Assets;
+using Skyrend.Engine.Diagnostics;
+using Skyrend.Engine.Hosting;
+using Skyrend.Framework.Events;
+using Skyrend.Game.Arena;
+using Skyrend.Game.Entry;
+using Skyrend.Game.Match;
+using Skyrend.Game.Tests.TestSupport;
+using static Skyrend.Game.Entry.SBGameStatus;
+
+namespace Skyrend.Game.Tests.Game.Arena;
+
+/// <summary>
+/// The game's first scene on a seeded headless host with arena templates registered: the first
+/// frame enters the hall, <see cref="Play"/> goes through the guide into a running match.
+/// Physics steps are 0.02 s and frames 0.02 s, so one frame is one step.
+/// </summary>
+public sealed class ArenaMatch : IDisposable
+{
+    public readonly HeadlessHost Host;
+    public readonly GameMain Game;
+    public readonly List<string> Errors = new();
+    private readonly bool _echo = PlatformLog.EchoToStandardError;
+
+    public ArenaMatch(long seed = 3)
+    {
+        EventDispatch.Clear();
+        PlatformLog.EchoToStandardError = false;
+        PlatformLog.MessageReceived += OnLog;
+        Host = new HeadlessHost(seed, frameSeconds: 0.02);
+        var configs = ShippedContent.Load(Host.Runtime);
+        ArenaTemplates.Register(AssetCatalog.For(Host.Runtime), configs);
+        Game = FirstScene.Build();
+        Host.Frame();
+    }
+
+    private void OnLog(string message, string stack, LogLevel level)
+    {
+        if (level == LogLevel.Error) Errors.Add(message);
+    }
+
+    public GameLogic Logic => Game.GameLogic ?? throw new InvalidOperationException("no match root");
+    public FactoryMgr Factory => Logic.FactoryMgr ?? throw new InvalidOperationException("no spawner");
+    public AirShipPlayer Player => Logic.Player ?? throw new InvalidOperationException("no player");
+    public IEnumerable<AirShipAI> Bots => Factory.airShipPoolList.OfType<AirShipAI>();
+
+    /// <summary>Hall to guide to play, then one frame so the bots start.</summary>
+    public void Play()
+    {
+        Game.SwitchToGameStatus(GameStatus.Guid);
+        Game.SwitchToGameStatus(GameStatus.Play);
+        Host.Frame();
+    }
+
+    /// <summary>Stops every airship where it is, so a test can place them.</summary>
+    public void Freeze()
+    {
+        foreach (var ship in Factory.airShipPoolList) ship.status = AirShipStatus.Ready;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        PlatformLog.MessageReceived -= OnLog;
+        PlatformLog.EchoToStandardError = _echo;
+        EventDispatch.Clear();
+    }
+}
