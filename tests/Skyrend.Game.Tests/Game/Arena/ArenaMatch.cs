@@ -53,10 +53,20 @@ public sealed class ArenaMatch : IDisposable
         Host.Frame();
     }
 
-    /// <summary>Stops every airship where it is, so a test can place them.</summary>
+    /// <summary>Stops every airship where it is and the bots' steering, so a test can place them.</summary>
     public void Freeze()
     {
-        foreach (var ship in Factory.airShipPoolList) ship.status = AirShipStatus.Ready;
+        foreach (var ship in Factory.airShipPoolList)
+        {
+            ship.status = AirShipStatus.Ready;
+            if (ship is AirShipAI bot) bot.botTurn?.Close();
+        }
+    }
+
+    /// <summary>Puts <paramref name="ship"/> <paramref name="ahead"/> units in front of <paramref name="of"/>, facing the same way.</summary>
+    public static void PlaceAhead(AirShipBase ship, AirShipBase of, float ahead)
+    {
+        ship.transform.SetPositionAndRotation(of.transform.position + of.transform.forward * ahead, of.transform.rotation);
     }
 
     public void Dispose()
