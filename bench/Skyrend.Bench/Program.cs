@@ -6,6 +6,7 @@ string[] rest = args.Length > 1 ? args[1..] : [];
 switch (name)
 {
     case "engine": EngineFrameBench.Run(); return 0;
+    case "triggers": TriggerStepBench.Run(); return 0;
     case "draw": return InstancedDrawBench.Run(rest);
     default:
         Console.WriteLine("benchmarks: engine, draw [--no-tuning] [--shots FOLDER]");

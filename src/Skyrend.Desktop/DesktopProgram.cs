@@ -2,6 +2,7 @@ using Skyrend.Desktop.Scenes;
 using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Hosting;
 using Skyrend.Game.Entry;
+using Skyrend.Game.Sdk;
 
 namespace Skyrend.Desktop;
 
@@ -67,6 +68,8 @@ public static class DesktopProgram
             return ExitUsage;
         }
         var store = ProfileSetup.Open(options);
+        // Nobody watches a headless run: rewarded videos pay at once, other ads do nothing.
+        SdkPlatform.PathOverride = SdkPlatformPath.Elsewhere;
         using var host = new HeadlessHost(options.Seed, store: store);
         BuildContent(options);
         host.RunFrames(options.Frames.Value);

@@ -29,6 +29,7 @@ public static class WindowHost
         Clipboard.Backend = new WindowClipboard(window);
 
         using var runtime = new Runtime(options.Seed);
+        Engine.Raylib.Audio.RaylibAudioBackend.InstallOn(runtime);
         var reader = new InputReader(window);
         runtime.AddSystem(RuntimePhase.BeforeFrame, int.MinValue, () =>
         {

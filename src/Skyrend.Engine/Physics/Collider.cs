@@ -19,10 +19,14 @@ namespace Skyrend.Engine.Physics;
 public abstract class Collider : Behaviour
 {
     // Run-time bookkeeping; [NonSerialized] so a clone of a template starts without it.
-    [NonSerialized] internal long RegistrationId;
+    [NonSerialized] internal int RegistrationId;
     [NonSerialized] internal int Slot = -1;
     [NonSerialized] internal TriggerWorld? World;
     [NonSerialized] internal List<Collider>? Ignored;
+    [NonSerialized] private TriggerReceiver[] _receivers = [];
+    [NonSerialized] private int _receiverCount;
+    [NonSerialized] private int _seenComponentCount = -1;
+    [NonSerialized] private Component? _seenLastComponent;
 
     /// <summary>The body this volume moves with: the first <see cref="KinematicBody"/> on its object or an ancestor.</summary>
     public KinematicBody? attachedBody => FindBody();
@@ -46,6 +50,34 @@ public abstract class Collider : Behaviour
 
     /// <summary>Writes this volume's world-space shape for the current step.</summary>
     internal abstract void Describe(ref TriggerProxy proxy);
+
+    /// <summary>
+    /// The components of this object that take trigger callbacks. Rebuilt when the component list
+    /// changed: every added component is a new object at the end of the list, so the count and the
+    /// last component together tell whether it did.
+    /// </summary>
+    internal ReadOnlySpan<TriggerReceiver> Receivers()
+    {
+        var components = gameObject.Components;
+        int count = components.Count;
+        var last = count > 0 ? components[count - 1] : null;
+        if (count != _seenComponentCount || !ReferenceEquals(last, _seenLastComponent))
+        {
+            _receiverCount = 0;
+            for (int i = 0; i < count; i++)
+            {
+                if (components[i] is not Behaviour b) continue;
+                var r = new TriggerReceiver(b);
+                if (!r.TakesAny) continue;
+                if (_receiverCount == _receivers.Length) Array.Resize(ref _receivers, Math.Max(2, _receiverCount * 2));
+                _receivers[_receiverCount++] = r;
+            }
+            Array.Clear(_receivers, _receiverCount, _receivers.Length - _receiverCount);
+            _seenComponentCount = count;
+            _seenLastComponent = last;
+        }
+        return _receivers.AsSpan(0, _receiverCount);
+    }
 
     internal KinematicBody? FindBody()
     {

@@ -6,9 +6,10 @@ namespace Skyrend.Engine.Physics;
 internal struct TriggerProxy
 {
     public Collider Collider;
-    public long Id;
+    public int Id;
     public KinematicBody? Body;
     public int Layer;
+    public bool HasIgnores;
 
     public bool IsBox;
     public Vector3 Center;

@@ -26,3 +26,22 @@ public interface ITriggerEnter2D
 {
     void OnTriggerEnter2D(Collider2D other);
 }
+
+/// <summary>A behaviour that takes trigger callbacks, with its interfaces resolved once.</summary>
+internal readonly struct TriggerReceiver
+{
+    public readonly Scene.Behaviour Behaviour;
+    public readonly ITriggerEnter? Enter;
+    public readonly ITriggerStay? Stay;
+    public readonly ITriggerExit? Exit;
+
+    public TriggerReceiver(Scene.Behaviour behaviour)
+    {
+        Behaviour = behaviour;
+        Enter = behaviour as ITriggerEnter;
+        Stay = behaviour as ITriggerStay;
+        Exit = behaviour as ITriggerExit;
+    }
+
+    public bool TakesAny => Enter is not null || Stay is not null || Exit is not null;
+}

@@ -179,6 +179,28 @@ public sealed class TriggerCallbackTests : IDisposable
         Assert.Equal(["enter:zone", "stay:zone"], rt.Take());
     }
 
+    [Fact]
+    public void Volume_taken_back_by_an_exit_handler_does_not_hear_the_exit_of_its_old_pair()
+    {
+        var zone = _scene.Sphere("zone", Vector3.Zero, radius: 2f);
+        var target = _scene.Sphere("target", new Vector3(1f, 0, 0), radius: 0.5f);
+        var rz = TriggerScene.Recorder(zone);
+        var rt = TriggerScene.Recorder(target);
+        _scene.Step();
+        rz.Take(); rt.Take();
+
+        target.gameObject.SetActive(false);
+        rz.OnCall = (kind, other) => { if (kind == "exit") other.gameObject.SetActive(true); };
+        _scene.Step();
+        Assert.Equal(["exit:target"], rz.Take());
+        Assert.Empty(rt.Calls);
+
+        rz.OnCall = null;
+        _scene.Step();
+        Assert.Equal(["enter:target", "stay:target"], rz.Take());
+        Assert.Equal(["enter:zone", "stay:zone"], rt.Take());
+    }
+
     [Theory]
     [InlineData("destroy")]
     [InlineData("destroy immediate")]
@@ -318,5 +340,32 @@ public sealed class TriggerCallbackTests : IDisposable
         Assert.Empty(disabled.Calls);
         Assert.Equal(["enter:zone", "stay:zone"], rt.Calls);
         Assert.Contains(log.At(Diagnostics.LogLevel.Error), m => m.Contains("boom"));
+    }
+
+    [Fact]
+    public void Receivers_added_or_destroyed_while_in_contact_are_honoured_from_the_next_callback()
+    {
+        var zone = _scene.Sphere("zone", Vector3.Zero, radius: 2f);
+        _scene.Sphere("target", new Vector3(1f, 0, 0), radius: 0.5f);
+        var first = TriggerScene.Recorder(zone);
+        TriggerRecorder? late = null;
+        // A handler that adds a receiver to its own object mid-dispatch.
+        first.OnCall = (kind, _) => { if (kind == "enter") late = zone.gameObject.AddComponent<TriggerRecorder>(); };
+        _scene.Step();
+        Assert.Equal(["enter:target", "stay:target"], first.Take());
+        Assert.Equal(["stay:target"], late!.Take());
+
+        // Destroying a component takes effect at the end of the frame.
+        first.OnCall = null;
+        GameObject.Destroy(first);
+        _scene.Step(2);
+        Assert.Equal(["stay:target"], first.Take());
+        Assert.Equal(["stay:target", "stay:target"], late.Take());
+
+        GameObject.Destroy(late);
+        var replacement = zone.gameObject.AddComponent<TriggerRecorder>();
+        _scene.Step(2);
+        Assert.Equal(["stay:target"], late.Take());
+        Assert.Equal(["stay:target", "stay:target"], replacement.Take());
     }
 }

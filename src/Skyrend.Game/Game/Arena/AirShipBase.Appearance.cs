@@ -1,4 +1,5 @@
 using Skyrend.Game.Match;
+using Skyrend.Game.Content;
 
 namespace Skyrend.Game.Arena;
 
@@ -36,7 +37,7 @@ public partial class AirShipBase
         if (game is null || cfg is null) return;
         MaterialIndex = colorIndex;
         material = game.AirShipCfg.GetMaterial(SkinIndex, colorIndex);
-        skinBase?.SetMaterial(material);
+        if (material is not null) skinBase?.SetSharedMaterial(material);
         var colors = game.mainCfg.uiColors;
         if ((uint)colorIndex < (uint)colors.Length) uIColor = colors[colorIndex];
     }

@@ -9,6 +9,7 @@ using Skyrend.Game.Collision;
 using Skyrend.Game.Entry;
 using Skyrend.Game.Match;
 using static Skyrend.Game.Entry.SBGameStatus;
+using Skyrend.Game.Content;
 
 namespace Skyrend.Game.Arena;
 
@@ -131,9 +132,9 @@ public partial class AirShipBase : Behaviour, ICanBeShooted, IShootedStatus, IOn
         shooterCollider ??= transform.Find(ShooterColliderName)?.gameObject.GetComponent<Collider>()
                             ?? GetComponentInChildren<BoxTrigger>(true);
         texNickName ??= GetComponentInChildren<TextMesh>(true);
-        if (AirShipCollider is not null) AirShipCollider.gameObject.layer = ArenaLayers.Airship;
-        if (FoodCollider is not null) FoodCollider.gameObject.layer = ArenaLayers.Pickup;
-        if (shooterCollider is not null) shooterCollider.gameObject.layer = ArenaLayers.ShootZone;
+        if (AirShipCollider is not null) AirShipCollider.gameObject.layer = ContentLayers.AirShip;
+        if (FoodCollider is not null) FoodCollider.gameObject.layer = ContentLayers.Pickup;
+        if (shooterCollider is not null) shooterCollider.gameObject.layer = ContentLayers.ShootZone;
     }
 
     protected override void FixedUpdate() => StepFlock();

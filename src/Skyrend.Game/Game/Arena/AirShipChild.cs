@@ -6,6 +6,7 @@ using Skyrend.Engine.Scene;
 using Skyrend.Framework.Timers;
 using Skyrend.Game.Entry;
 using Skyrend.Game.Match;
+using Skyrend.Game.Content;
 
 namespace Skyrend.Game.Arena;
 
@@ -22,7 +23,7 @@ public class AirShipChild : ResMonoBase, ICanBeShooted, IShootedStatus, IOnDestr
     public const float TrailTime = 0.08f;
 
     public AirShipBase? airShipBase;
-    public TrailRenderer? trail;
+    public TrailStreak? trail;
     /// <summary>Chance in percent to drop a coin when shot down.</summary>
     public int foodRate;
     public ShadowBase? shadowBase;
@@ -38,8 +39,8 @@ public class AirShipChild : ResMonoBase, ICanBeShooted, IShootedStatus, IOnDestr
 
     protected override void Awake()
     {
-        trail ??= GetComponentInChildren<TrailRenderer>(true);
-        foreach (var volume in GetComponentsInChildren<Collider>(true)) volume.gameObject.layer = ArenaLayers.Airship;
+        trail ??= GetComponentInChildren<TrailStreak>(true);
+        foreach (var volume in GetComponentsInChildren<Collider>(true)) volume.gameObject.layer = ContentLayers.AirShip;
     }
 
     /// <summary>Joins <paramref name="lead"/>'s flock wearing <paramref name="skinIndex"/>'s child model in <paramref name="material"/>.</summary>
@@ -55,7 +56,6 @@ public class AirShipChild : ResMonoBase, ICanBeShooted, IShootedStatus, IOnDestr
             var colors = game?.mainCfg.uiColors;
             var light = colors is not null && (uint)matIndex < (uint)colors.Length ? colors[matIndex].LightColor : Color.White;
             trail.startColor = light.WithAlpha(1f);
-            trail.endColor = Color.White.WithAlpha(0f);
             trail.Clear();
             // A reused child draws no streak from where it flew before.
             this.Wait(TrailDelay, _growTrail ??= GrowTrail);
@@ -87,7 +87,10 @@ public class AirShipChild : ResMonoBase, ICanBeShooted, IShootedStatus, IOnDestr
         shadowBase = GameLogic.CurrentFactory?.CreatShadow(shadowPath, transform);
     }
 
-    public void SetSkinColor(Material? material) => skinBase?.SetMaterial(material);
+    public void SetSkinColor(Material? material)
+    {
+        if (material is not null) skinBase?.SetSharedMaterial(material);
+    }
 
     public TargetTransform? OnGetTransform() => airShipBase?.OnGetTransform();
 

@@ -31,8 +31,8 @@ public sealed partial class AirShipPlayer
     public void OnHallCameraPos(Camera? cam)
     {
         if (cam is null) return;
-        cam.DOKill();
-        cam.DOFieldOfView(camFileLlimit.X, HallFieldOfViewSeconds);
+        // Identified by this airship, so later steps replace it without touching the end-of-match zoom.
+        cam.DOFieldOfView(camFileLlimit.X, HallFieldOfViewSeconds).SetId(this);
         if (cameraParent is not null) cameraParent.position = transform.position + Vector3.UnitY * camYlimit.X;
         if (CameraPos is not null) cam.transform.position = CameraPos.position;
         cam.transform.LookAt(transform.position);
@@ -59,10 +59,9 @@ public sealed partial class AirShipPlayer
         int n = childAirPlaneCount;
         float height = CameraHeightFor(n, camYlimit, camYoffsetSpeed);
         Tween.Kill(this);
-        Tween.To(() => cameraYoffset, v => cameraYoffset = v, height, CameraTweenSeconds).SetTarget(this);
+        Tween.To(() => cameraYoffset, v => cameraYoffset = v, height, CameraTweenSeconds).SetId(this);
         float fov = Mathx.Clamp(camFileLlimit.X + camfieldOfViewSpeed * n, camFileLlimit.X, camFileLlimit.Y);
-        cam.DOKill();
-        cam.DOFieldOfView(fov, CameraTweenSeconds);
+        cam.DOFieldOfView(fov, CameraTweenSeconds).SetId(this);
     }
 
     /// <summary>The rig height above the player for <paramref name="children"/> children.</summary>

@@ -6,6 +6,7 @@ using Skyrend.Engine.Timing;
 using Skyrend.Game.Entry;
 using Skyrend.Game.Match;
 using static Skyrend.Game.Entry.SBGameStatus;
+using Skyrend.Game.Content;
 
 namespace Skyrend.Game.Arena;
 
@@ -17,12 +18,13 @@ public sealed class BulletBase : ResMonoBase
 {
     /// <summary>Distance at which the bullet has arrived.</summary>
     public const float HitDistance = 0.05f;
+    public const string BodyName = "Body";
 
     public TargetTransform? targetTran;
     public ICanBeShooted? canBeShooted;
     public IShootedStatus? shootedStatus;
     /// <summary>The trail of the bullet (optional).</summary>
-    public TrailRenderer? trailPs;
+    public TrailStreak? trailPs;
     public MeshRenderer? meshRenderer;
     public AirShipBase? AirShipFireHost;
     public float speed = 5f;
@@ -31,8 +33,8 @@ public sealed class BulletBase : ResMonoBase
 
     protected override void Awake()
     {
-        trailPs ??= GetComponentInChildren<TrailRenderer>(true);
-        meshRenderer ??= GetComponentInChildren<MeshRenderer>(true);
+        trailPs ??= GetComponentInChildren<TrailStreak>(true);
+        meshRenderer ??= transform.Find(BodyName)?.gameObject.GetComponent<MeshRenderer>() ?? GetComponentInChildren<MeshRenderer>(true);
     }
 
     /// <summary>The trail starts in the flock's light colour; the body takes the flock's bullet material.</summary>
@@ -44,7 +46,6 @@ public sealed class BulletBase : ResMonoBase
         {
             var c = main.uiColors[matIndex].LightColor;
             trailPs.startColor = c;
-            trailPs.endColor = c.WithAlpha(0f);
         }
         if (meshRenderer is not null) meshRenderer.sharedMaterial = main.GetBulletMaterial(matIndex);
     }

@@ -6,6 +6,7 @@ using Skyrend.Engine.Scene;
 using Skyrend.Engine.Timing;
 using Skyrend.Game.Entry;
 using Skyrend.Game.Match;
+using Skyrend.Game.Content;
 
 namespace Skyrend.Game.Arena;
 
@@ -23,6 +24,7 @@ public sealed class FoodBase : ResMonoBase
     /// <summary>Pickup progress at which the coin has arrived (0.4 s after the claim).</summary>
     public const float EatenAt = 0.8f;
     public const float SpinDegreesPerSecond = 150f;
+    public const string SparkleName = "Sparkle";
 
     public FoodStatus foodStatus;
     public float speed;
@@ -40,7 +42,7 @@ public sealed class FoodBase : ResMonoBase
     public MeshRenderer? coinRender;
     /// <summary>The sparkle's renderer (optional).</summary>
     public MeshRenderer? psRender;
-    public TrailRenderer? trailRender;
+    public TrailStreak? trailRender;
     public Material? coinDefMat;
     public Material? psDefMat;
 
@@ -51,7 +53,8 @@ public sealed class FoodBase : ResMonoBase
         if (transform.childCount > 0) _spinner = transform.GetChild(0);
         Coin ??= _spinner;
         coinRender ??= Coin?.gameObject.GetComponentInChildren<MeshRenderer>(true);
-        trailRender ??= GetComponentInChildren<TrailRenderer>(true);
+        trailRender ??= GetComponentInChildren<TrailStreak>(true);
+        psRender ??= transform.Find(SparkleName)?.gameObject.GetComponent<MeshRenderer>();
         coinDefMat = coinRender?.sharedMaterial;
         psDefMat = psRender?.sharedMaterial;
         var cfg = GameMain.Ins?.AirShipCfg;
@@ -62,7 +65,7 @@ public sealed class FoodBase : ResMonoBase
             FoodOnEatCurve = cfg.FoodOnEatScaleCurve;
             FoodOnGroundScaleCurve = cfg.FoodOnGroundScaleCurve;
         }
-        foreach (var volume in gameObject.GetComponents<Collider>()) volume.gameObject.layer = ArenaLayers.Food;
+        foreach (var volume in gameObject.GetComponents<Collider>()) volume.gameObject.layer = ContentLayers.Food;
     }
 
     /// <summary>Starts a fall from where the coin is now to <paramref name="onGroundPos"/>.</summary>
@@ -188,7 +191,6 @@ public sealed class FoodBase : ResMonoBase
         if (trailRender is not null && material is not null)
         {
             trailRender.startColor = material.color;
-            trailRender.endColor = material.color.WithAlpha(0f);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyrend.Engine.Scene;
 using Skyrend.Game.Entry;
 using Skyrend.Game.Match;
+using Skyrend.Game.Content;
 
 namespace Skyrend.Game.Arena;
 
@@ -12,6 +13,12 @@ public sealed class ShadowBase : ResMonoBase
     /// <summary>Height of the shadow above the world origin (authored on the template).</summary>
     public float Height;
     public Vector3 targetPos;
+
+    protected override void Awake()
+    {
+        // A template that leaves the height unset keeps the height it was built at.
+        if (Height == 0f) Height = transform.position.Y;
+    }
 
     public void Init(Transform target)
     {
@@ -39,7 +46,7 @@ public sealed class ShadowBase : ResMonoBase
     {
         Target = null;
         if (IsDestroyed) return;
-        var factory = GameMain.Ins?.GameLogic?.FactoryMgr?.ShadowResFactory;
+        var factory = GameLogic.CurrentFactory?.ShadowResFactory;
         if (factory is not null) factory.Recycle(ResPath, this);
         else GameObject.Destroy(gameObject);
     }

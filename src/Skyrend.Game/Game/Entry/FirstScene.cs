@@ -4,14 +4,17 @@ using Skyrend.Engine.Maths;
 using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
+using Skyrend.Game.Content;
 using Skyrend.Game.Match;
+using Skyrend.Game.Sdk.Adapters;
 
 namespace Skyrend.Game.Entry;
 
 /// <summary>
 /// Builds the first scene the way the game expects to find it: the entry object with its named
 /// objects, "GameScene", the camera rig "TMCam" with the main camera "MCam", the radar camera
-/// "Cam", the UI camera "UICam" and the canvas "Canvas" with its root "Main"; the entry gets its
+/// "Cam", the UI camera "UICam", the canvas "Canvas" with its root "Main" and "KxSDK", which
+/// starts the rewards SDK; the entry gets its
 /// configuration tables from the assets folder. A missing or broken table throws a
 /// <see cref="ContentLoadException"/> naming the file and the field, and nothing is built.
 /// </summary>
@@ -21,6 +24,8 @@ public static class FirstScene
     {
         // The tables first: a missing or broken one stops start-up before anything is built.
         var configs = ConfigLoader.LoadAll(AssetCatalog.Current);
+        // The arena's templates, the light they are coloured for and their physics layers.
+        ContentTemplates.Install(AssetCatalog.Current, configs);
 
         var gameScene = new GameObject("GameScene");
 
@@ -59,6 +64,8 @@ public static class FirstScene
         var scaler = canvas.AddComponent<CanvasScaler>();
         var main = new GameObject("Main") { layer = 5 };
         main.transform.SetParent(canvas.transform, false);
+
+        new GameObject("KxSDK").AddComponent<KxSDK>();
 
         var entry = new GameObject("GameMain");
         entry.SetActive(false); // set the authored references before it comes to life

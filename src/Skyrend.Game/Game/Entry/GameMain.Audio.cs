@@ -1,3 +1,5 @@
+using Skyrend.Framework.Audio;
+
 namespace Skyrend.Game.Entry;
 
 public sealed partial class GameMain
@@ -11,9 +13,23 @@ public sealed partial class GameMain
     public IReadOnlyList<string> RecentSoundRequests => _recentSounds;
     private readonly List<string> _recentSounds = new();
 
-    private void PlayEffect(string path) => Remember("effect " + path);
-    private void PlayMusic(string path) => Remember("music " + path);
-    private void StopSound(string path) => Remember("stop " + path);
+    private void PlayEffect(string path)
+    {
+        Remember("effect " + path);
+        AudioMgr?.Play(path, false, PlayType.NoLimit, AudioType.effect);
+    }
+
+    private void PlayMusic(string path)
+    {
+        Remember("music " + path);
+        AudioMgr?.Play(path, true, PlayType.OnlyOne, AudioType.back);
+    }
+
+    private void StopSound(string path)
+    {
+        Remember("stop " + path);
+        AudioMgr?.Stop(path, 0);
+    }
 
     private void Remember(string request)
     {

@@ -2,6 +2,8 @@ using System.Numerics;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.Timing;
 using Skyrend.Framework.Assets;
+using Skyrend.Framework.Audio;
+using Skyrend.Game.Sdk.Adapters;
 using Skyrend.Game.UI.Profile;
 
 namespace Skyrend.Game.Entry;
@@ -11,13 +13,26 @@ public sealed partial class GameMain
     public const float SoundInterval = 0.1f;
     public const float HapticInterval = 0.05f;
 
+    public AudioMgr? AudioMgr;
+
     /// <summary>The resource loader every manager shares.</summary>
     public AssetLoader? Assets;
+
+    /// <summary>Tracking events sent to the rewards SDK.</summary>
+    public StatisticsManagerVim? StatisticsManagerVim;
+
+    /// <summary>The game's ad placements and the interstitial pacing.</summary>
+    public ADManagerVim? ADManagerVim;
 
     private void CreateManagers()
     {
         Assets = AssetLoader.Create(string.Empty);
         GameObject.DontDestroyOnLoad(Assets.gameObject);
+        AudioMgr = AudioMgr.Create(Assets);
+        AudioMgr.SetVoice(AudioType.effect, UserCfg.SoundVoice);
+        AudioMgr.SetVoice(AudioType.back, UserCfg.MusicVoice);
+        StatisticsManagerVim = new StatisticsManagerVim();
+        ADManagerVim = new ADManagerVim(StatisticsManagerVim);
         OfflineEarnings = new OfflineEarnings(shopSkillCfg);
     }
 

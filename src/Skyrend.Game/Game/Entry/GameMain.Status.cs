@@ -85,6 +85,17 @@ public sealed partial class GameMain
         // The match's result is final now; keep its gold stored until the hall's gold flight banks it.
         UserCfg.KeepMatchGold();
         GameLogic?.OnExit();
+        PlayOverInterstitial();
+    }
+
+    /// <summary>Reports "over_ins" and asks for the interstitial when the pacing says this match earns one.</summary>
+    private void PlayOverInterstitial()
+    {
+        var ads = ADManagerVim;
+        if (ads is null) return;
+        if (!InterstitialDue(UserCfg.GameStartNum, ads.InterstitialData.begin, ads.InterstitialData.interval)) return;
+        StatisticsManagerVim?.OnStatisEvent_over_ins();
+        ads.PlayInterstitialAd();
     }
 
     /// <summary>Whether an interstitial follows a match, by the start count n, the first match b and the interval k.</summary>

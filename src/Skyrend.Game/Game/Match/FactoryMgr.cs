@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Maths;
 using Skyrend.Engine.Scene;
 using Skyrend.Framework.Assets;
@@ -7,6 +8,7 @@ using Skyrend.Framework.Timers;
 using Skyrend.Game.Arena;
 using Skyrend.Game.Entry;
 using static Skyrend.Game.Entry.SBGameStatus;
+using Skyrend.Game.Content;
 
 namespace Skyrend.Game.Match;
 
@@ -40,12 +42,14 @@ public sealed class FactoryMgr
         airDeadFoodRadius = shipCfg?.AirDeadFoodRadius ?? 0f;
         airDeadCircleNum = shipCfg?.AirDeadFoodNum ?? 0;
         var templates = new TemplateSource(key => assets.Catalog.Load<GameObject>(key));
-        BulletBaseFactory = new MonoFactoryBase<BulletBase>(templates);
-        AirShipChildFactory = new MonoFactoryBase<AirShipChild>(templates);
-        FoodFactory = new MonoFactoryBase<FoodBase>(templates);
-        ParsystemResFactory = new MonoFactoryBase<ParsystemRes>(templates);
-        ShadowResFactory = new MonoFactoryBase<ShadowBase>(templates);
-        SkinResFactory = new MonoFactoryBase<SkinBase>(templates);
+        BulletBaseFactory = new ArenaFactory<BulletBase>(templates);
+        AirShipChildFactory = new ArenaFactory<AirShipChild>(templates);
+        FoodFactory = new ArenaFactory<FoodBase>(templates);
+        ParsystemResFactory = new ArenaFactory<ParsystemRes>(templates);
+        ShadowResFactory = new ArenaFactory<ShadowBase>(templates);
+        SkinResFactory = new ArenaFactory<SkinBase>(templates);
+        // Skin models find their way back to this match's pool.
+        if (Runtime.Current is { } runtime) SkinPool.For(runtime).Factory = SkinResFactory;
     }
 
     /// <summary>True once <see cref="ClearAll"/> ran: nothing more is spawned for this match.</summary>
@@ -55,11 +59,13 @@ public sealed class FactoryMgr
 
     public AirShipAI? CreatBot() => CreatAirShip<AirShipAI>(GameMain.Ins?.AirShipCfg.AIPath);
 
-    private T? CreatAirShip<T>(string? path) where T : AirShipBase
+    private T? CreatAirShip<T>(string? path) where T : AirShipBase, new()
     {
         if (_cleared || string.IsNullOrEmpty(path)) return null;
-        var ship = GameMain.Ins?.CreateGameObjectPath<T>(path);
-        if (ship is not null) airShipPoolList.Add(ship);
+        var instance = GameMain.Ins?.CreateGameObjectPath(path);
+        if (instance is null) return null;
+        var ship = ArenaFactory.WithBehaviour<T>(instance);
+        airShipPoolList.Add(ship);
         return ship;
     }
 
@@ -143,6 +149,7 @@ public sealed class FactoryMgr
     public void ClearAll()
     {
         _cleared = true;
+        if (Runtime.Current is { } runtime && SkinPool.For(runtime).Factory == SkinResFactory) SkinPool.For(runtime).Factory = null;
         foreach (var ship in airShipPoolList)
         {
             if (!ship.Exists()) continue;

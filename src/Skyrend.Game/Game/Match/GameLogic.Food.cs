@@ -6,6 +6,7 @@ using Skyrend.Engine.Scene;
 using Skyrend.Framework.Timers;
 using Skyrend.Game.Arena;
 using Skyrend.Game.Entry;
+using Skyrend.Game.Content;
 
 namespace Skyrend.Game.Match;
 

@@ -5,6 +5,7 @@ using Skyrend.Engine.Scene;
 using Skyrend.Framework.Assets;
 using Skyrend.Game.Arena;
 using Skyrend.Game.Entry;
+using Skyrend.Game.Content;
 
 namespace Skyrend.Game.Match;
 
@@ -63,7 +64,7 @@ public sealed partial class GameLogic : Behaviour
 
     public void OnEnter(AssetLoader assets)
     {
-        ArenaLayers.Apply();
+        ContentLayers.ApplyCollisionMatrix();
         FactoryMgr = new FactoryMgr(assets);
         CrownObj = GameMain.Ins?.CreateGameObjectPath(CrownPath, transform);
         CreatBeginPoint();

@@ -1,6 +1,7 @@
 using Skyrend.Framework.Timers;
 using Skyrend.Game.Entry;
 using static Skyrend.Game.Entry.SBGameStatus;
+using Skyrend.Game.Content;
 
 namespace Skyrend.Game.Match;
 

@@ -1,18 +1,16 @@
 using System.Numerics;
-using Skyrend.Engine.Assets;
 using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Hosting;
 using Skyrend.Framework.Events;
 using Skyrend.Game.Arena;
 using Skyrend.Game.Entry;
 using Skyrend.Game.Match;
-using Skyrend.Game.Tests.TestSupport;
 using static Skyrend.Game.Entry.SBGameStatus;
 
 namespace Skyrend.Game.Tests.Game.Arena;
 
 /// <summary>
-/// The game's first scene on a seeded headless host with arena templates registered: the first
+/// The game's first scene, with its shipped content, on a seeded headless host: the first
 /// frame enters the hall, <see cref="Play"/> goes through the guide into a running match.
 /// Physics steps are 0.02 s and frames 0.02 s, so one frame is one step.
 /// </summary>
@@ -29,15 +27,14 @@ public sealed class ArenaMatch : IDisposable
         PlatformLog.EchoToStandardError = false;
         PlatformLog.MessageReceived += OnLog;
         Host = new HeadlessHost(seed, frameSeconds: 0.02);
-        var configs = ShippedContent.Load(Host.Runtime);
-        ArenaTemplates.Register(AssetCatalog.For(Host.Runtime), configs);
         Game = FirstScene.Build();
         Host.Frame();
     }
 
     private void OnLog(string message, string stack, LogLevel level)
     {
-        if (level == LogLevel.Error) Errors.Add(message);
+        // The desktop SDK stand-in reports its missing app key at every start; that is not the arena's.
+        if (level == LogLevel.Error && message != Skyrend.Game.Sdk.Adapters.KxSDK.MissingAppKeyMessage) Errors.Add(message);
     }
 
     public GameLogic Logic => Game.GameLogic ?? throw new InvalidOperationException("no match root");

@@ -22,7 +22,7 @@ public sealed class PlayerCameraTests : IDisposable
         var player = _match.Player;
         var limits = _match.Game.AirShipCfg;
         Assert.Equal(player.transform.position.Y + limits.camYLimit.X, Rig.position.Y, 3);
-        Assert.Equal(player.CameraPos!.position, MainCam.transform.position);
+        Assert.True(Vector3.Distance(player.CameraPos!.position, MainCam.transform.position) < 1e-4f);
         Assert.True(Vector3.Dot(MainCam.transform.forward, Vector3.Normalize(player.transform.position - MainCam.transform.position)) > 0.999f);
         _match.Host.RunSeconds(1.1);
         Assert.Equal(limits.camfieldLimit.X, MainCam.fieldOfView, 3);

@@ -209,9 +209,31 @@ public sealed class GameMainOverZoomTests : IDisposable
         _host.RunSeconds(1.0);
         Assert.InRange(cam.fieldOfView, 30.5f, 49.5f);
         Assert.Equal(0, done);
-        game.SwitchToGameStatus(GameStatus.Over); // the zoom carries on after the status moved on
+        // The zoom carries on after the status moved on (Loading: a status with no actions, since
+        // the hall that follows Over takes the camera for its own view).
+        game.SwitchToGameStatus(GameStatus.Loading);
         _host.RunSeconds(1.1);
         Assert.Equal(1, done);
         Assert.Equal(30f, cam.fieldOfView, 3);
+    }
+}
+
+public sealed class GameMainSoundTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    public void Dispose() { _host.Dispose(); EventDispatch.Clear(); }
+
+    [Fact]
+    public void Effects_and_music_reach_the_audio_manager_with_real_sound_files()
+    {
+        EventDispatch.Clear();
+        var game = FirstScene.Build();
+        game.UserCfg.IsMusic = true;
+        _host.RunFrames(12);
+        game.PlayAudio(AudioConst.EatFood);
+        game.PlayBGM(AudioConst.BGMHall);
+        _host.Frame();
+        Assert.Contains(game.AudioMgr!.GetAllAS(AudioConst.EatFood)!, s => s.IsPlay);
+        Assert.Contains(game.AudioMgr.GetAllAS(AudioConst.BGMHall)!, s => s.IsPlay && s.mAS.loop);
     }
 }

@@ -1,0 +1,101 @@
+using System.Text.Json;
+using Skyrend.Engine.Diagnostics;
+
+namespace Skyrend.Game.Backend;
+
+/// <summary>
+/// The secret settings, which never live in the repository: the app key and token, the AES key and
+/// IV, and the ad networks' keys. They come from a JSON file named by <see cref="FileVariable"/>
+/// (same member names as the settings, "aesKey"/"aesIv" beside them) and from single environment
+/// variables, which win over the file. Values are never logged; only whether they were found.
+/// </summary>
+public sealed class KxSecrets
+{
+    public const string FileVariable = "SKYREND_SECRETS_FILE";
+    public const string AppKeyVariable = "SKYREND_APP_KEY";
+    public const string AppTokenVariable = "SKYREND_APP_TOKEN";
+    public const string AesKeyVariable = "SKYREND_AES_KEY";
+    public const string AesIvVariable = "SKYREND_AES_IV";
+
+    public string appKey = "";
+    public string appToken = "";
+    public string aesKey = "";
+    public string aesIv = "";
+    /// <summary>Network keys and unit ids; laid over the SDK section only where that section exists.</summary>
+    public VimConfig? vimConfig;
+
+    public static KxSecrets FromEnvironment() => Read(Environment.GetEnvironmentVariable);
+
+    /// <summary>The secrets found through <paramref name="variable"/> (the environment, or a stand-in in tests).</summary>
+    public static KxSecrets Read(Func<string, string?> variable)
+    {
+        var secrets = ReadFile(variable(FileVariable)) ?? new KxSecrets();
+        Take(ref secrets.appKey, variable(AppKeyVariable));
+        Take(ref secrets.appToken, variable(AppTokenVariable));
+        Take(ref secrets.aesKey, variable(AesKeyVariable));
+        Take(ref secrets.aesIv, variable(AesIvVariable));
+        return secrets;
+    }
+
+    /// <summary>Overrides the settings' secret fields with every non-empty secret.</summary>
+    public void ApplyTo(KxConfig config)
+    {
+        Take(ref config.appKey, appKey);
+        Take(ref config.appToken, appToken);
+        Take(ref config.aesKey, aesKey);
+        Take(ref config.aesIv, aesIv);
+        // The SDK section's presence is the committed settings' decision; secrets only fill it in.
+        if (config.vimConfig is not null && vimConfig is not null) Overlay(config.vimConfig, vimConfig);
+    }
+
+    private static KxSecrets? ReadFile(string? path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return null;
+        if (!File.Exists(path))
+        {
+            PlatformLog.Warning($"{FileVariable} names a file that does not exist; secrets come from the environment only");
+            return null;
+        }
+        try
+        {
+            return JsonSerializer.Deserialize<KxSecrets>(File.ReadAllText(path), SettingsJson.Options);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            // The reader's message may quote the file's text, so it is not repeated here.
+            PlatformLog.Warning($"the secrets file named by {FileVariable} cannot be read ({e.GetType().Name}); secrets come from the environment only");
+            return null;
+        }
+    }
+
+    private static void Overlay(VimConfig target, VimConfig from)
+    {
+        Take(ref target.insAdUnitId, from.insAdUnitId);
+        Take(ref target.videoAdUnitId, from.videoAdUnitId);
+        Take(ref target.nativeAdUnitId, from.nativeAdUnitId);
+        Take(ref target.offerWallUnitId, from.offerWallUnitId);
+        Take(ref target.bannerUnitId, from.bannerUnitId);
+        Take(ref target.tcashKey, from.tcashKey);
+        Take(ref target.engineAdsId, from.engineAdsId);
+        Take(ref target.vungleKey, from.vungleKey);
+        Take(ref target.ironSourceKey, from.ironSourceKey);
+        Take(ref target.chartBoostAppId, from.chartBoostAppId);
+        Take(ref target.chartBoostAppSignature, from.chartBoostAppSignature);
+        Take(ref target.inmobiAccountId, from.inmobiAccountId);
+        Take(ref target.tapjoyKey, from.tapjoyKey);
+        Take(ref target.mintegralId, from.mintegralId);
+        Take(ref target.mintegralKey, from.mintegralKey);
+        Take(ref target.adColonyId, from.adColonyId);
+        Take(ref target.fyberId, from.fyberId);
+        Take(ref target.fyberOfferWallId, from.fyberOfferWallId);
+        Take(ref target.fyberToken, from.fyberToken);
+        Take(ref target.hyprmxId, from.hyprmxId);
+    }
+
+    private static void Take(ref string target, string? value)
+    {
+        if (!string.IsNullOrEmpty(value)) target = value;
+    }
+
+    public override string ToString() => "KxSecrets";
+}

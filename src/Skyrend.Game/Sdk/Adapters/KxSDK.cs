@@ -1,0 +1,22 @@
+using Skyrend.Engine.Diagnostics;
+using Skyrend.Engine.Scene;
+using Skyrend.Game.Backend;
+
+namespace Skyrend.Game.Sdk.Adapters;
+
+/// <summary>
+/// The first scene's component that starts the cash layer's side of the game. For now it starts
+/// the rewards SDK with the settings' SDK section; the cash-out login takes this start over when
+/// it exists. A missing app key is reported and does not stop the game.
+/// </summary>
+public sealed class KxSDK : Behaviour
+{
+    public const string MissingAppKeyMessage = "请先完善配置 (KxSDK/配置)";
+
+    protected override void Start()
+    {
+        var config = KxConfig.Instance;
+        Vim.Init(config.vimConfig);
+        if (string.IsNullOrEmpty(config.appKey)) PlatformLog.Error(MissingAppKeyMessage);
+    }
+}

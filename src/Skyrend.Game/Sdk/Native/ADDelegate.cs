@@ -1,0 +1,13 @@
+namespace Skyrend.Game.Sdk;
+
+/// <summary>The ad callbacks; each takes the ad unit or placement id.</summary>
+public static class ADDelegate
+{
+    public delegate void DidShow(string id);
+    public delegate void DidFail(string id);
+    public delegate void DidHide(string id);
+    public delegate void DidReward(string id);
+    public delegate void DidClick(string id);
+    public delegate void DidExit(string id);
+    public delegate void DidReceive(string id);
+}
