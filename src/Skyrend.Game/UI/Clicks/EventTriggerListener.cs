@@ -7,7 +7,7 @@ namespace Skyrend.Game.UI;
 /// Pointer-event hooks on one scene object: each event calls its delegate (with the object, and
 /// for drags the pointer data) when one is set. While no drag delegate is set the drag events go on
 /// to the nearest drag handler above, so a hooked button inside a scroll list does not stop the
-/// list from scrolling.
+/// list from scrolling (and a press that scrolled the list does not click).
 /// </summary>
 public sealed class EventTriggerListener : Behaviour,
     IPointerClickHandler, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler,
@@ -49,8 +49,14 @@ public sealed class EventTriggerListener : Behaviour,
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (HandlesDrags) onBeginDrag?.Invoke(gameObject, eventData);
-        else PassUp(eventData, ExecuteEvents.beginDragHandler);
+        if (HandlesDrags)
+        {
+            onBeginDrag?.Invoke(gameObject, eventData);
+            return;
+        }
+        // The list underneath moves instead: letting go is then the end of a scroll, not a click.
+        eventData.eligibleForClick = false;
+        PassUp(eventData, ExecuteEvents.beginDragHandler);
     }
 
     public void OnDrag(PointerEventData eventData)
