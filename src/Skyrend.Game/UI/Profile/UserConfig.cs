@@ -39,10 +39,11 @@ public sealed class UserConfig
 
     private bool _reportedStalledLevel;
 
+    /// <summary>The player's name, kept to <see cref="PlayerName"/>'s rules when written and when read (a hand-edited store included).</summary>
     public string UserName
     {
-        get => PlayerPrefs.GetString(ProfileKeys.UserName, ProfileKeys.DefaultUserName);
-        set => PlayerPrefs.SetString(ProfileKeys.UserName, value ?? string.Empty);
+        get => PlayerName.Clean(PlayerPrefs.GetString(ProfileKeys.UserName, ProfileKeys.DefaultUserName));
+        set => PlayerPrefs.SetString(ProfileKeys.UserName, PlayerName.Clean(value));
     }
 
     /// <summary>Colour index 0..9; setting wraps (below 0 gives 9, above 9 gives 0) and sends <see cref="EventConst.UpdateColorIndex"/>.</summary>

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Skyrend.Engine.Maths;
+using Skyrend.Engine.Rendering;
+using Skyrend.Engine.Scene;
+using Skyrend.Engine.UI;
+using Skyrend.Game.Match;
+using Skyrend.Game.UI;
+using static Skyrend.Game.Content.UI.Screens.UIBuild;
+
+namespace Skyrend.Game.Content.UI.Screens;
+
+/// <summary>
+/// The hall, laid out for the 1080×1920 canvas around the airship that stands in the middle of the
+/// screen: the player's level, name, experience and gold along the top, the best record under
+/// them, colour arrows either side of the airship with its colour chip below it, the skin and map
+/// entries, the three upgrade cards and the start button at the bottom, above the banner's strip.
+/// </summary>
+internal static class HallTemplate
+{
+    public static GameObject Build()
+    {
+        var root = Root("UIHall");
+        var hall = root.gameObject.AddComponent<UIHall>();
+        hall.canvasGroup = root.gameObject.AddComponent<CanvasGroup>();
+
+        TopBar(root, hall);
+        var skin = Entry(root, HallKeys.BtnSkin, "SKINS", IconArt.Airship, ScreenLook.Cool, ScreenLook.CoolEdge, new Vector2(-330, -420));
+        var left = RoundIconButton(root, HallKeys.LeftSkin, Centre, new Vector2(-400, 40), 124, IconArt.ChevronLeft);
+        var right = RoundIconButton(root, HallKeys.RightSkin, Centre, new Vector2(400, 40), 124, IconArt.ChevronRight);
+        var map = Entry(root, HallKeys.BtnMap, "MAPS", IconArt.Globe, ScreenLook.Green, ScreenLook.GreenEdge, new Vector2(330, -420));
+        ColourChip(root, hall);
+
+        // The developer panel comes later: its button is there but hidden.
+        var wg = Button(root, HallKeys.WG, TopLeft, new Vector2(40, -520), new Vector2(120, 80), ScreenLook.Slate, ScreenLook.SlateEdge, 24);
+        Label(wg.transform, "Caption", "WG", 36, Color.White, Vector2.Zero, new Vector2(120, 80));
+        wg.gameObject.SetActive(false);
+
+        var gear = RoundIconButton(root, HallKeys.BtnSettings, TopRight, new Vector2(-40, -168), 96, IconArt.Gear, ScreenLook.Glass, new Color(0.05f, 0.1f, 0.25f, 0.35f), Color.White);
+
+        hall.uIPropertyBtnBases =
+        [
+            SkillButtonTemplate.Build(root, "SkillRange", ShopSkillType.SkillAttackRange, "RANGE", IconArt.Target, ScreenLook.Badge, new Vector2(-345, 470)),
+            SkillButtonTemplate.Build(root, "SkillRate", ShopSkillType.SkillAttackRate, "FIRE RATE", IconArt.Bolt, ScreenLook.Cool, new Vector2(0, 470)),
+            SkillButtonTemplate.Build(root, "SkillOffline", ShopSkillType.SkillOfflineReward, "OFFLINE", IconArt.Moon, ScreenLook.Video, new Vector2(345, 470)),
+        ];
+
+        var start = Button(root, "BtnStart", Bottom, new Vector2(0, 230), new Vector2(600, 180), ScreenLook.Warm, ScreenLook.WarmEdge, 90);
+        Outlined(Label(start.transform, "Caption", "START", 88, Color.White, new Vector2(0, 4), new Vector2(560, 140)), 3f);
+        hall.btnAnimation = start.GetComponent<UIPressBtnAnimation>();
+
+        var tip = Outlined(Label(root, "UnlockTip", "", 56, ScreenLook.Gold, new Vector2(0, -250), new Vector2(900, 90)), 3f);
+        tip.gameObject.SetActive(false);
+        hall.unlockTip = tip;
+
+        hall.settings = SettingsPanel(root, gear);
+        hall.M_Buttons = [skin, left, right, map, wg, gear];
+        return root.gameObject;
+    }
+
+    private static void TopBar(RectTransform root, UIHall hall)
+    {
+        // Level star with the level in it.
+        var star = Node(root, "LevelStar", TopLeft, new Vector2(36, -40), new Vector2(150, 150));
+        hall.imgStar = Picture(star, IconArt.Star, ScreenLook.Sun);
+        Drop(hall.imgStar, 6f);
+        hall.texLevel = Outlined(Label(star, "Level", "0", 58, Color.White, new Vector2(0, -4), new Vector2(140, 90)), 3f);
+
+        // Name field in a light pill, with a pencil to say it can be edited.
+        var namePill = Node(root, "NameField", TopLeft, new Vector2(200, -46), new Vector2(440, 82));
+        var pill = Shape(namePill, ScreenLook.GlassLight, Image.Shape.RoundedRectangle, 41f, raycast: true);
+        Drop(pill, 5f);
+        var field = namePill.gameObject.AddComponent<InputField>();
+        field.characterLimit = Skyrend.Game.UI.Profile.PlayerName.MaxLength;
+        field.targetGraphic = pill;
+        var textBox = Node(namePill, "Text", Vector2.Zero, Vector2.One, new Vector2(-22, 0), new Vector2(-104, -10), Centre);
+        field.textComponent = Label(textBox, "Player", 40, ScreenLook.Ink, TextAnchor.MiddleLeft);
+        field.textComponent.supportRichText = false;
+        var holder = Node(namePill, "Placeholder", Vector2.Zero, Vector2.One, new Vector2(-22, 0), new Vector2(-104, -10), Centre);
+        var placeholder = Label(holder, "Your name", 40, ScreenLook.InkSoft, TextAnchor.MiddleLeft, bold: false);
+        field.placeholder = placeholder;
+        Icon(namePill, "Pencil", IconArt.Pencil, new Vector2(178, 0), 40, ScreenLook.InkSoft);
+        hall.uerNameIput = field;
+
+        // Experience bar under the name.
+        var bar = Node(root, "XPBar", TopLeft, new Vector2(204, -146), new Vector2(432, 40));
+        Shape(bar, ScreenLook.XPTrack, Image.Shape.RoundedRectangle, 20f);
+        var fill = Stretch(bar, "Fill", 4f);
+        var fillImage = Shape(fill, ScreenLook.XPFill, Image.Shape.RoundedRectangle, 16f);
+        fillImage.type = Image.Type.Filled;
+        fillImage.fillMethod = Image.FillMethod.Horizontal;
+        fillImage.fillAmount = 0f;
+        hall.imgXP = fillImage;
+        hall.textXP = Outlined(Label(bar, "XPText", "0/60xp", 28, Color.White, Vector2.Zero, new Vector2(420, 40)), 2f);
+
+        // Gold counter, top right, with the coin the flying coins aim at.
+        var gold = Node(root, "Gold", TopRight, new Vector2(-36, -50), new Vector2(330, 92));
+        Shape(gold, ScreenLook.Glass, Image.Shape.RoundedRectangle, 46f);
+        hall.GoldImag = Icon(gold, "GoldIcon", IconArt.Coin, new Vector2(-118, 0), 104);
+        hall.texGold = Outlined(Label(gold, "GoldText", "0", 50, Color.White, new Vector2(38, 0), new Vector2(220, 80), TextAnchor.MiddleCenter), 2f);
+
+        // Best record on the chosen map.
+        var record = Node(root, "BestRecord", Top, new Vector2(0, -232), new Vector2(620, 70));
+        Shape(record, ScreenLook.Glass, Image.Shape.RoundedRectangle, 35f);
+        Icon(record, "Crown", IconArt.Crown, new Vector2(-250, 2), 46, ScreenLook.Gold);
+        hall.bestRecordTex = Outlined(Label(record, "Text", "Best record : 0", 38, Color.White, new Vector2(20, 0), new Vector2(520, 60)), 2f);
+    }
+
+    /// <summary>The player's colour pair under the airship: the light colour on a ring of its darker companion.</summary>
+    private static void ColourChip(RectTransform root, UIHall hall)
+    {
+        var chip = At(root, "ColourChip", new Vector2(0, -250), new Vector2(230, 74));
+        Shape(chip, ScreenLook.Glass, Image.Shape.RoundedRectangle, 37f);
+        var bottom = At(chip, "Bottom", new Vector2(-62, 0), new Vector2(58, 58));
+        hall.bottomImag = Shape(bottom, Color.Gray, Image.Shape.Circle);
+        var light = At(bottom, "Light", new Vector2(0, 3), new Vector2(44, 44));
+        hall.lightImag = Shape(light, Color.White, Image.Shape.Circle);
+        Outlined(Label(chip, "Caption", "COLOUR", 30, Color.White, new Vector2(30, 0), new Vector2(140, 60)), 2f);
+    }
+
+    /// <summary>A square entry button; its first child is the "new" badge (hidden until something is unlocked).</summary>
+    private static Button Entry(RectTransform root, string name, string caption, Sprite icon, Color face, Color edge, Vector2 pos)
+    {
+        var b = Button(root, name, Centre, pos, new Vector2(200, 200), face, edge, 46);
+        var badge = At(b.transform, "New", new Vector2(74, 86), new Vector2(112, 56));
+        var badgeImage = Shape(badge, ScreenLook.Badge, Image.Shape.RoundedRectangle, 28f);
+        var rim = badge.gameObject.AddComponent<Shadow>();
+        rim.effectColor = ScreenLook.BadgeEdge;
+        rim.effectDistance = new Vector2(0, -5);
+        Label(badge, "Text", "NEW", 32, Color.White, Vector2.Zero, new Vector2(112, 56));
+        badgeImage.raycastTarget = false;
+        badge.gameObject.SetActive(false);
+        Icon(b.transform, "Icon", icon, new Vector2(0, 22), 104);
+        Outlined(Label(b.transform, "Caption", caption, 38, Color.White, new Vector2(0, -64), new Vector2(190, 50)), 2f);
+        return b;
+    }
+
+    private static HallSettings SettingsPanel(RectTransform root, Button gear)
+    {
+        var panel = Node(root, "SettingsPanel", TopRight, new Vector2(-36, -280), new Vector2(560, 440));
+        Card(panel, 40f);
+        Label(panel, "Title", "SETTINGS", 46, ScreenLook.Ink, new Vector2(0, 160), new Vector2(500, 70));
+        var settings = panel.gameObject.AddComponent<HallSettings>();
+        settings.panel = panel;
+        settings.switches =
+        [
+            Row(panel, "Sound", "Sound", IconArt.Play, HallSettings.Setting.Sound, 60),
+            Row(panel, "Music", "Music", IconArt.Star, HallSettings.Setting.Music, -50),
+            Row(panel, "Vibration", "Vibration", IconArt.Bolt, HallSettings.Setting.Haptic, -160),
+        ];
+        return settings;
+    }
+
+    private static HallSettings.Switch Row(RectTransform panel, string name, string caption, Sprite icon, HallSettings.Setting setting, float y)
+    {
+        Label(panel, name + "Label", caption, 42, ScreenLook.Ink, new Vector2(-90, y), new Vector2(300, 70), TextAnchor.MiddleLeft);
+        var track = At(panel, name + "Switch", new Vector2(170, y), new Vector2(150, 74));
+        var image = Shape(track, ScreenLook.Green, Image.Shape.RoundedRectangle, 37f, raycast: true);
+        var button = track.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        button.transition = Selectable.Transition.None;
+        var knob = At(track, "Knob", Vector2.Zero, new Vector2(62, 62));
+        Drop(Shape(knob, Color.White, Image.Shape.Circle), 3f);
+        return new HallSettings.Switch { setting = setting, button = button, track = image, knob = knob };
+    }
+}

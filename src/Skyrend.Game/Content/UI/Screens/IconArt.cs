@@ -1,0 +1,91 @@
+using System.Numerics;
+using Skyrend.Engine.Maths;
+using Skyrend.Engine.Rendering;
+using Skyrend.Engine.UI;
+
+namespace Skyrend.Game.Content.UI.Screens;
+
+/// <summary>
+/// The screens' icons, drawn in code at 128 pixels, mostly white so the images showing them tint
+/// them to their colour. Each is drawn once per process.
+/// </summary>
+internal static class IconArt
+{
+    private const int Size = 128;
+    private static readonly Dictionary<string, Sprite> Drawn = new(StringComparer.Ordinal);
+    private static readonly Color White = Color.White;
+    private static readonly Color Violet = Color.Hex("#7A55F0");
+
+    private static Vector2 V(float x, float y) => new(x, y);
+
+    public static Sprite Coin => Get("Coin", () => TextIcons.DrawCoin(Size));
+    public static Sprite Star => Icon("Star", c => c.Star(V(64, 68), 62, 28).Paint(White));
+    public static Sprite Play => Icon("Play", c => c.RoundedRect(new Rect(8, 22, 112, 84), 22).Paint(White)
+        .Polygon(V(52, 44), V(52, 84), V(86, 64)).Paint(Violet));
+    public static Sprite ChevronLeft => Icon("ChevronLeft", c => c.Line(V(78, 24), V(42, 64), 18).Line(V(42, 64), V(78, 104), 18).Paint(White));
+    public static Sprite ChevronRight => Icon("ChevronRight", c => c.Line(V(50, 24), V(86, 64), 18).Line(V(86, 64), V(50, 104), 18).Paint(White));
+    public static Sprite Close => Icon("Close", c => c.Line(V(36, 36), V(92, 92), 17).Line(V(92, 36), V(36, 92), 17).Paint(White));
+    public static Sprite Lock => Icon("Lock", c => c.Ring(V(64, 52), 20, 33).RoundedRect(new Rect(24, 56, 80, 62), 14)
+        .Circle(V(64, 82), 9, cut: true).Line(V(64, 84), V(64, 100), 8, cut: true).Paint(White));
+    public static Sprite Gear => Icon("Gear", c =>
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.Tau / 8;
+            var d = V(MathF.Cos(a), MathF.Sin(a));
+            c.Line(V(64, 64) + d * 30, V(64, 64) + d * 50, 22);
+        }
+        c.Circle(V(64, 64), 40).Circle(V(64, 64), 17, cut: true).Paint(White);
+    });
+    public static Sprite Target => Icon("Target", c => c.Ring(V(64, 64), 44, 58).Ring(V(64, 64), 18, 31).Circle(V(64, 64), 8).Paint(White));
+    public static Sprite Bolt => Icon("Bolt", c => c.Polygon(V(78, 4), V(24, 74), V(58, 74), V(44, 124), V(104, 50), V(70, 50), V(90, 4)).Paint(White));
+    public static Sprite Moon => Icon("Moon", c => c.Circle(V(60, 68), 50).Circle(V(88, 44), 42, cut: true).Star(V(98, 92), 16, 7).Paint(White));
+    public static Sprite Globe => Icon("Globe", c => c.Ring(V(64, 64), 48, 60)
+        .Line(V(10, 64), V(118, 64), 10).Line(V(64, 8), V(64, 120), 10)
+        .Ring(V(64, 64), 24, 33).Paint(White));
+    public static Sprite Airship => Icon("Airship", c => c.RoundedRect(new Rect(6, 34, 98, 48), 24)
+        .Polygon(V(88, 50), V(124, 24), V(124, 52)).Polygon(V(88, 66), V(124, 92), V(124, 64))
+        .RoundedRect(new Rect(38, 80, 38, 24), 9).Paint(White));
+    public static Sprite Pencil => Icon("Pencil", c => c.Line(V(40, 88), V(98, 30), 24).Polygon(V(18, 110), V(26, 78), V(50, 102)).Paint(White));
+    public static Sprite Crown => Icon("Crown", c => c.Polygon(V(14, 98), V(8, 34), V(42, 62), V(64, 18), V(86, 62), V(120, 34), V(114, 98))
+        .RoundedRect(new Rect(14, 98, 100, 18), 6).Paint(White));
+    public static Sprite Crosshair => Icon("Crosshair", c => c.Ring(V(64, 64), 30, 43)
+        .Line(V(64, 6), V(64, 40), 12).Line(V(64, 88), V(64, 122), 12).Line(V(6, 64), V(40, 64), 12).Line(V(88, 64), V(122, 64), 12)
+        .Circle(V(64, 64), 7).Paint(White));
+    public static Sprite UpArrow => Icon("UpArrow", c => c.Polygon(V(64, 10), V(114, 62), V(82, 62), V(82, 116), V(46, 116), V(46, 62), V(14, 62)).Paint(White));
+    public static Sprite Wreck => Icon("Wreck", c => c.RoundedRect(new Rect(4, 46, 56, 40), 20).Polygon(V(68, 40), V(118, 52), V(110, 92), V(72, 86))
+        .Paint(White).Star(V(64, 64), 30, 12, 7).Paint(Color.Hex("#FFB23E")));
+    public static Sprite Disc => Icon("Disc", c => c.Circle(V(64, 64), 62).Paint(White));
+    public static Sprite Check => Icon("Check", c => c.Line(V(26, 66), V(52, 92), 18).Line(V(52, 92), V(102, 38), 18).Paint(White));
+    public static Sprite Person => Icon("Person", c => c.Circle(V(64, 40), 26).RoundedRect(new Rect(22, 72, 84, 52), 26).Paint(White));
+
+    /// <summary>Soft rays for the victory burst (256 pixels).</summary>
+    public static Sprite Rays => Get("Rays", () =>
+    {
+        var c = new IconCanvas("Rays", 256, 256);
+        var o = V(128, 128);
+        for (int i = 0; i < 12; i++)
+        {
+            float a0 = i * MathF.Tau / 12, a1 = a0 + MathF.Tau / 28;
+            c.Polygon(o, o + V(MathF.Cos(a0), MathF.Sin(a0)) * 128, o + V(MathF.Cos(a1), MathF.Sin(a1)) * 128);
+        }
+        c.Paint(new Color(1, 1, 1, 0.5f));
+        return c.Picture;
+    });
+
+    private static Sprite Icon(string name, Action<IconCanvas> draw) => Get(name, () =>
+    {
+        var c = new IconCanvas(name, Size, Size);
+        draw(c);
+        return c.Picture;
+    });
+
+    private static Sprite Get(string name, Func<PixelPicture> draw)
+    {
+        lock (Drawn)
+        {
+            if (!Drawn.TryGetValue(name, out var s)) Drawn[name] = s = Sprite.Create(draw());
+            return s;
+        }
+    }
+}

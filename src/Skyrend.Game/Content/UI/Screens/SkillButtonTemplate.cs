@@ -1,0 +1,92 @@
+using System.Numerics;
+using Skyrend.Engine.Maths;
+using Skyrend.Engine.Rendering;
+using Skyrend.Engine.Scene;
+using Skyrend.Engine.UI;
+using Skyrend.Game.Match;
+using Skyrend.Game.UI;
+using static Skyrend.Game.Content.UI.Screens.UIBuild;
+
+namespace Skyrend.Game.Content.UI.Screens;
+
+/// <summary>
+/// An upgrade button of the hall: a white card with the skill's icon and name, its level, and a
+/// price strip that shows the gold price (coin) or the free video offer (play icon); a green
+/// arrow in the corner marks it usable.
+/// </summary>
+internal static class SkillButtonTemplate
+{
+    public static readonly Vector2 Size = new(300, 250);
+
+    public static UIPropertyBtnBase Build(Transform parent, string name, ShopSkillType type, string title, Sprite icon, Color accent, Vector2 pos)
+    {
+        var root = Node(parent, name, Bottom, pos, Size);
+        var property = root.gameObject.AddComponent<UIPropertyBtnBase>();
+        property.ShopSkillType = type;
+
+        // The press control covers the whole card; its face parts rise while held.
+        var press = At(root, "Press", Vector2.Zero, Size);
+        var hit = Shape(press, new Color(1, 1, 1, 0), raycast: true);
+        var buy = press.gameObject.AddComponent<UISkillBuyButton>();
+        buy.targetGraphic = hit;
+        buy.transition = Selectable.Transition.None;
+        property.buyBtn = buy;
+
+        var body = At(press, "Body", Vector2.Zero, Size);
+        var card = Shape(body, ScreenLook.Card, Image.Shape.RoundedRectangle, 40f);
+        var rim = body.gameObject.AddComponent<Shadow>();
+        rim.effectColor = ScreenLook.CardEdge;
+        rim.effectDistance = new Vector2(0, -ScreenLook.EdgeDepth);
+        var cardGray = Gray(card);
+
+        var badge = At(body, "IconDisc", new Vector2(-82, 62), new Vector2(96, 96));
+        var disc = Shape(badge, accent, Image.Shape.Circle);
+        var discGray = Gray(disc);
+        Icon(badge, "Icon", icon, Vector2.Zero, 58);
+        var titleLabel = Label(body, "Title", title, 34, ScreenLook.Ink, new Vector2(42, 82), new Vector2(170, 44), TextAnchor.MiddleLeft);
+        titleLabel.resizeTextForBestFit = true;
+        titleLabel.resizeTextMinSize = 22;
+        titleLabel.resizeTextMaxSize = 34;
+        titleLabel.horizontalOverflow = HorizontalWrapMode.Wrap;
+        property.texValue = Label(body, "Level", "Level 1", 30, ScreenLook.InkSoft, new Vector2(42, 40), new Vector2(170, 40), TextAnchor.MiddleLeft);
+
+        var goldStrip = Strip(body, "Price", ScreenLook.Warm, ScreenLook.WarmEdge, out var goldGray);
+        property.goldStrip = goldStrip;
+        property.imgGold = Icon(goldStrip.transform, "Coin", IconArt.Coin, new Vector2(-78, 0), 56);
+        property.texGold = Outlined(Label(goldStrip.transform, "PriceText", "300", 42, Color.White, new Vector2(28, 0), new Vector2(170, 60)), 2f);
+        var adStrip = Strip(body, "Offer", ScreenLook.Video, ScreenLook.VideoEdge, out var adGray);
+        property.adStrip = adStrip;
+        property.imgGoldAd = Icon(adStrip.transform, "Video", IconArt.Play, new Vector2(-78, 0), 58);
+        property.texAd = Outlined(Label(adStrip.transform, "AdText", UIPropertyBtnBase.FreeText, 42, Color.White, new Vector2(28, 0), new Vector2(170, 60)), 2f);
+        adStrip.gameObject.SetActive(false);
+
+        var marker = At(body, "Upgrade", new Vector2(124, 100), new Vector2(64, 64));
+        var markerDisc = Shape(marker, ScreenLook.Green, Image.Shape.Circle);
+        Drop(markerDisc, 4f);
+        Icon(marker, "Arrow", IconArt.UpArrow, Vector2.Zero, 38);
+        property.uiUpGrapImage = markerDisc;
+
+        buy.rectTransforms = [body];
+        buy.yOffset = 6f;
+        property.uIGrays = [cardGray, discGray, goldGray, adGray];
+        return property;
+    }
+
+    private static Image Strip(RectTransform body, string name, Color face, Color edge, out UIGrayEffect gray)
+    {
+        var strip = At(body, name, new Vector2(0, -62), new Vector2(264, 84));
+        var image = Shape(strip, face, Image.Shape.RoundedRectangle, 42f);
+        var rim = strip.gameObject.AddComponent<Shadow>();
+        rim.effectColor = edge;
+        rim.effectDistance = new Vector2(0, -6);
+        gray = Gray(image);
+        return image;
+    }
+
+    private static UIGrayEffect Gray(Graphic g)
+    {
+        var effect = g.gameObject.AddComponent<UIGrayEffect>();
+        effect.enabled = false;
+        return effect;
+    }
+}

@@ -1,0 +1,15 @@
+namespace Skyrend.Game.UI;
+
+public enum UIMapStatus
+{
+    Unlocked = 0,
+    Locking = 1,
+    Used = 2,
+}
+
+public enum UISkinStatus
+{
+    Unlocked = 0,
+    Locking = 1,
+    Used = 2,
+}
