@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Maths;
+using Skyrend.Engine.Raylib.CanvasDrawing;
 using Skyrend.Engine.Raylib.Native;
 using Skyrend.Engine.Rendering;
 
@@ -8,7 +9,8 @@ namespace Skyrend.Engine.Raylib.SceneDrawing;
 
 /// <summary>
 /// Draws a runtime's scene into the window: every camera by depth, renderers grouped by mesh and
-/// material into instanced calls, then 3D text facing the camera and the screen labels.
+/// material into instanced calls, then 3D text facing the camera, the canvases as a screen-space
+/// overlay, and the screen labels (developer overlays) over everything.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -18,8 +20,13 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<DrawGroup> _activeGroups = new();
     private readonly List<Camera> _cameras = new();
     private readonly CanvasFont _font;
+    private readonly CanvasDrawer _canvases;
 
-    public SceneRenderer(CanvasFont font) => _font = font;
+    public SceneRenderer(CanvasFont font)
+    {
+        _font = font;
+        _canvases = new CanvasDrawer(font);
+    }
 
     /// <summary>Instanced and single draw calls of the last frame.</summary>
     public int DrawCalls => _batch.DrawCalls;
@@ -56,6 +63,7 @@ public sealed class SceneRenderer : IDisposable
 
         var main = Camera.main ?? (_cameras.Count > 0 ? _cameras[0] : null);
         if (main is not null) TextMeshDrawer.Draw(runtime, main, window, _font, Matrices(main));
+        _canvases.Draw(runtime, window);
         ScreenLabelDrawer.Draw(runtime, window, _font);
     }
 
@@ -114,12 +122,19 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawGroups(Camera cam, bool transparent)
     {
+        var light = _batch.LightColour;
+        var ambient = _batch.AmbientColour;
         foreach (var g in _activeGroups)
         {
             if (g.Material!.transparent != transparent || (cam.cullingMask & (1 << g.Layer)) == 0) continue;
             var gpu = _meshes.Get(g.Mesh!);
+            // Unlit materials (glows, bullets, sparkles) show their colour as is, whatever their facing.
+            _batch.LightColour = g.Material.unlit ? Vector3.Zero : light;
+            _batch.AmbientColour = g.Material.unlit ? Vector3.One : ambient;
             _batch.Draw(gpu, g.Transforms.AsSpan(0, g.Count), ToVector(g.Material.color));
         }
+        _batch.LightColour = light;
+        _batch.AmbientColour = ambient;
     }
 
     internal static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);
@@ -129,6 +144,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _batch.Dispose();
+        _canvases.Dispose();
     }
 
     private sealed class DrawGroup

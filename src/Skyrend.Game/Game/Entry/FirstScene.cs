@@ -4,6 +4,7 @@ using Skyrend.Engine.Maths;
 using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
+using Skyrend.Game.Content;
 using Skyrend.Game.Content.UI;
 using Skyrend.Game.Match;
 using Skyrend.Game.Sdk.Adapters;
@@ -25,6 +26,8 @@ public static class FirstScene
     {
         // The tables first: a missing or broken one stops start-up before anything is built.
         var configs = ConfigLoader.LoadAll(AssetCatalog.Current);
+        // The arena's templates, the light they are coloured for and their physics layers.
+        ContentTemplates.Install(AssetCatalog.Current, configs);
 
         var gameScene = new GameObject("GameScene");
 
@@ -51,10 +54,11 @@ public static class FirstScene
         radarObject.transform.localPosition = new Vector3(0, 60, 0);
         radarObject.transform.eulerAngles = new Vector3(90, 0, 0);
 
+        // The canvas keeps "UICam" in step with itself (orthographic over the drawing area), so
+        // world, screen and canvas points convert through it exactly.
         var uiCamObject = new GameObject("UICam");
         var uiCam = uiCamObject.AddComponent<Camera>();
         uiCam.orthographic = true;
-        uiCam.orthographicSize = 960f;
         uiCam.depth = 10;
         uiCam.clearFlags = CameraClearFlags.Depth;
         uiCam.cullingMask = 1 << 5;

@@ -1,0 +1,228 @@
+namespace Skyrend.Engine.Physics;
+
+/// <summary>
+/// Broad phase: a uniform grid over the ground plane (x, z), rebuilt every step. The cell edge is
+/// about twice the common half-width of the volumes (the median, kept from collapsing by the mean),
+/// so a typical volume covers one to four cells. Entries are sorted into per-cell buckets by
+/// counting, so a rebuild costs linear time and, once the arrays have grown to the scene, no
+/// allocation. A pair met in several shared cells is reported only from the first cell of their
+/// overlap. A volume that would cover more cells than a quarter of the volume count (a huge box)
+/// is kept out of the grid and tested against every other one instead.
+/// </summary>
+internal sealed class TriggerGrid
+{
+    private const int MinOversizeCells = 64;
+    private const int MaxCellIndex = 1 << 28;
+
+    // One volume in one cell. It carries what the pair loop reads (the volume's first cell and
+    // its ground-plane bounds), so that loop walks memory in order instead of jumping per volume.
+    private struct Entry
+    {
+        public int Proxy, CellX, CellZ, Bucket;
+        public int FirstX, FirstZ;
+        public Footprint Bounds;
+    }
+
+    private struct Footprint
+    {
+        public float MinX, MaxX, MinZ, MaxZ;
+    }
+
+    private int[] _x0 = [], _x1 = [], _z0 = [], _z1 = [];
+    private Footprint[] _footprints = [];
+    private bool[] _oversized = [];
+    private float[] _widths = [];
+    private Entry[] _raw = [], _sorted = [];
+    private int[] _bucketStart = [], _bucketFill = [];
+    private readonly List<int> _large = new();
+
+    public float CellSize { get; private set; }
+
+    /// <summary>Reports every candidate pair of the first <paramref name="count"/> proxies once to <paramref name="sink"/>.</summary>
+    public void FindPairs(TriggerProxy[] proxies, int count, TriggerWorld sink)
+    {
+        if (count < 2) return;
+        EnsureProxyCapacity(count);
+        CellSize = ChooseCellSize(proxies, count);
+        float inv = 1f / CellSize;
+
+        // Covering more cells than this costs more than testing the volume against every other one.
+        int oversize = Math.Max(MinOversizeCells, count / 4);
+        _large.Clear();
+        int entries = 0;
+        int gx0 = int.MaxValue, gx1 = int.MinValue, gz0 = int.MaxValue, gz1 = int.MinValue;
+        for (int p = 0; p < count; p++)
+        {
+            ref readonly var proxy = ref proxies[p];
+            int x0 = Cell(proxy.MinX, inv), x1 = Cell(proxy.MaxX, inv);
+            int z0 = Cell(proxy.MinZ, inv), z1 = Cell(proxy.MaxZ, inv);
+            _x0[p] = x0; _x1[p] = x1; _z0[p] = z0; _z1[p] = z1;
+            _footprints[p] = new Footprint { MinX = proxy.MinX, MaxX = proxy.MaxX, MinZ = proxy.MinZ, MaxZ = proxy.MaxZ };
+            long cells = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
+            _oversized[p] = cells > oversize;
+            if (_oversized[p])
+            {
+                _large.Add(p);
+                continue;
+            }
+            entries += (int)cells;
+            gx0 = Math.Min(gx0, x0); gx1 = Math.Max(gx1, x1);
+            gz0 = Math.Min(gz0, z0); gz1 = Math.Max(gz1, z1);
+        }
+        if (entries > 0) PairWithinCells(count, entries, gx0, gx1, gz0, gz1, sink);
+
+        for (int i = 0; i < _large.Count; i++)
+        {
+            int big = _large[i];
+            for (int p = 0; p < count; p++)
+                if (!_oversized[p] && Touching(_footprints[big], _footprints[p])) sink.Consider(big, p);
+            for (int k = i + 1; k < _large.Count; k++) sink.Consider(big, _large[k]);
+        }
+    }
+
+    /// <summary>
+    /// Sorts the cell entries into buckets and pairs the volumes sharing a cell. When the occupied
+    /// area is small enough every cell has its own bucket, in rows; otherwise cells are hashed
+    /// into twice as many buckets as entries, and entries of different cells in one bucket are skipped.
+    /// </summary>
+    private void PairWithinCells(int count, int entries, int gx0, int gx1, int gz0, int gz1, TriggerWorld sink)
+    {
+        int rows = gz1 - gz0 + 1;
+        long area = (long)(gx1 - gx0 + 1) * rows;
+        bool dense = area <= Math.Max(4096L, 4L * entries);
+        int bits = 6, buckets;
+        if (dense)
+        {
+            buckets = (int)area;
+        }
+        else
+        {
+            while ((1 << bits) < entries * 2 && bits < 30) bits++;
+            buckets = 1 << bits;
+        }
+        EnsureEntryCapacity(entries, buckets);
+
+        Array.Clear(_bucketStart, 0, buckets + 1);
+        int n = 0;
+        for (int p = 0; p < count; p++)
+        {
+            if (_oversized[p]) continue;
+            for (int cx = _x0[p]; cx <= _x1[p]; cx++)
+                for (int cz = _z0[p]; cz <= _z1[p]; cz++)
+                {
+                    int bucket = dense ? (cx - gx0) * rows + (cz - gz0) : Hash(cx, cz, bits);
+                    _raw[n++] = new Entry
+                    {
+                        Proxy = p, CellX = cx, CellZ = cz, Bucket = bucket,
+                        FirstX = _x0[p], FirstZ = _z0[p], Bounds = _footprints[p],
+                    };
+                    _bucketStart[bucket + 1]++;
+                }
+        }
+        for (int b = 0; b < buckets; b++) _bucketStart[b + 1] += _bucketStart[b];
+        Array.Copy(_bucketStart, _bucketFill, buckets);
+        for (int i = 0; i < n; i++) _sorted[_bucketFill[_raw[i].Bucket]++] = _raw[i];
+
+        for (int b = 0; b < buckets; b++)
+        {
+            int start = _bucketStart[b], end = _bucketStart[b + 1];
+            for (int i = start; i < end - 1; i++)
+            {
+                ref readonly var ei = ref _sorted[i];
+                for (int j = i + 1; j < end; j++)
+                {
+                    ref readonly var ej = ref _sorted[j];
+                    if (ej.CellX != ei.CellX || ej.CellZ != ei.CellZ) continue;
+                    // Report the pair only from the lowest cell both volumes cover.
+                    if (Math.Max(ei.FirstX, ej.FirstX) != ei.CellX || Math.Max(ei.FirstZ, ej.FirstZ) != ei.CellZ) continue;
+                    if (Touching(ei.Bounds, ej.Bounds)) sink.Consider(ei.Proxy, ej.Proxy);
+                }
+            }
+        }
+    }
+
+    private static bool Touching(in Footprint a, in Footprint b) =>
+        a.MinX <= b.MaxX && b.MinX <= a.MaxX && a.MinZ <= b.MaxZ && b.MinZ <= a.MaxZ;
+
+    private float ChooseCellSize(TriggerProxy[] proxies, int count)
+    {
+        double sum = 0;
+        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
+        for (int p = 0; p < count; p++)
+        {
+            ref readonly var proxy = ref proxies[p];
+            float w = MathF.Max(proxy.MaxX - proxy.MinX, proxy.MaxZ - proxy.MinZ) * 0.5f;
+            _widths[p] = w;
+            sum += w;
+            minX = MathF.Min(minX, proxy.MinX); maxX = MathF.Max(maxX, proxy.MaxX);
+            minZ = MathF.Min(minZ, proxy.MinZ); maxZ = MathF.Max(maxZ, proxy.MaxZ);
+        }
+        float median = Select(_widths, count, count / 2);
+        float mean = (float)(sum / count);
+        // The spread term keeps cells from vanishing when most volumes are points.
+        float spread = MathF.Max(maxX - minX, maxZ - minZ) / 4096f;
+        return MathF.Max(MathF.Max(2f * median, mean), MathF.Max(spread, 1e-4f));
+    }
+
+    /// <summary>The k-th smallest of the first <paramref name="count"/> values (reorders them).</summary>
+    private static float Select(float[] values, int count, int k)
+    {
+        int lo = 0, hi = count - 1;
+        while (lo < hi)
+        {
+            float pivot = values[lo + (hi - lo) / 2];
+            int i = lo, j = hi;
+            while (i <= j)
+            {
+                while (values[i] < pivot) i++;
+                while (values[j] > pivot) j--;
+                if (i <= j) { (values[i], values[j]) = (values[j], values[i]); i++; j--; }
+            }
+            if (k <= j) hi = j;
+            else if (k >= i) lo = i;
+            else break;
+        }
+        return values[k];
+    }
+
+    private static int Cell(float v, float inv)
+    {
+        float c = MathF.Floor(v * inv);
+        if (c < -MaxCellIndex) return -MaxCellIndex;
+        if (c > MaxCellIndex) return MaxCellIndex;
+        return (int)c;
+    }
+
+    private static int Hash(int x, int z, int bits)
+    {
+        uint h = (uint)x * 0x8DA6B343u ^ (uint)z * 0xD8163841u;
+        h *= 0x9E3779B1u;
+        return (int)(h >> (32 - bits));
+    }
+
+    private void EnsureProxyCapacity(int count)
+    {
+        if (_x0.Length >= count) return;
+        int size = Math.Max(count, _x0.Length * 2);
+        _x0 = new int[size]; _x1 = new int[size]; _z0 = new int[size]; _z1 = new int[size];
+        _oversized = new bool[size];
+        _footprints = new Footprint[size];
+        _widths = new float[size];
+    }
+
+    private void EnsureEntryCapacity(int entries, int buckets)
+    {
+        if (_raw.Length < entries)
+        {
+            int size = Math.Max(entries, _raw.Length * 2);
+            _raw = new Entry[size];
+            _sorted = new Entry[size];
+        }
+        if (_bucketStart.Length < buckets + 1)
+        {
+            int size = Math.Max(buckets + 1, _bucketStart.Length * 2);
+            _bucketStart = new int[size];
+            _bucketFill = new int[size];
+        }
+    }
+}

@@ -1,0 +1,196 @@
+using Skyrend.Engine.Diagnostics;
+using Skyrend.Engine.Hosting;
+using Skyrend.Engine.Scene;
+
+namespace Skyrend.Engine.Physics;
+
+/// <summary>
+/// The trigger volumes of one runtime, created when the first volume is enabled. Inside every
+/// physics step, after every behaviour's step, it rebuilds the broad phase from the volumes'
+/// current shapes, finds the overlapping pairs and compares them with the pairs of the step before.
+/// <para>
+/// Callbacks are then dispatched from that snapshot, in this order: exits, enters, stays (each in
+/// a fixed order given by the volumes' registration ids, so a seeded run repeats exactly). Stay comes on every step a pair overlaps, the first one
+/// included, so a stay handler never misses a one-step touch. A handler may recycle, deactivate or
+/// destroy any object: a volume that is no longer active hears nothing more, a pair whose other
+/// side went away mid-dispatch is not reported again, and the live side hears exit on the next
+/// step. Volumes disabled, deactivated or destroyed between steps are handled the same way: their
+/// pairs end at the next step, and only live partners get the exit callback. A side hears exit
+/// only after it heard enter.
+/// </para>
+/// After warm-up (arrays grown to the scene) a step allocates nothing.
+/// </summary>
+public sealed class TriggerWorld
+{
+    private readonly List<Collider> _volumes = new();
+    private readonly TriggerGrid _grid = new();
+    private readonly ContactSet _contacts = new();
+    private readonly RegistrationIds _ids = new();
+    private TriggerProxy[] _proxies = new TriggerProxy[64];
+    private int _proxyCount;
+    private bool _stepping;
+
+    private TriggerWorld(Runtime runtime) =>
+        runtime.AddSystem(RuntimePhase.AfterStepBehaviours, 0, Step);
+
+    /// <summary>The trigger world of <paramref name="runtime"/>, created on first use.</summary>
+    public static TriggerWorld Of(Runtime runtime) => runtime.Service(static r => new TriggerWorld(r));
+
+    public TriggerBroadPhase BroadPhase { get; set; } = TriggerBroadPhase.Grid;
+
+    /// <summary>Enabled volumes on active objects.</summary>
+    public int VolumeCount => _volumes.Count;
+
+    /// <summary>Pairs in contact after the last step.</summary>
+    public int ContactCount => _contacts.Count;
+
+    /// <summary>The grid's cell edge chosen in the last step.</summary>
+    public float CellSize => _grid.CellSize;
+
+    internal LayerCollisionMatrix Layers { get; } = new();
+
+    /// <summary>
+    /// One trigger step. The runtime calls it inside every physics step; tools (benchmarks) may
+    /// call it directly. Calls from inside a trigger callback are ignored.
+    /// </summary>
+    public void Step()
+    {
+        if (_stepping || (_volumes.Count == 0 && _contacts.Count == 0)) return;
+        _stepping = true;
+        try
+        {
+            Gather();
+            if (BroadPhase == TriggerBroadPhase.Grid) _grid.FindPairs(_proxies, _proxyCount, this);
+            else AllPairs();
+            _contacts.Merge(_ids.Bits);
+            _ids.MarkMerged();
+            Array.Clear(_proxies, 0, _proxyCount);
+            Dispatch();
+        }
+        finally
+        {
+            _contacts.EndStep();
+            _ids.EndStep();
+            _stepping = false;
+        }
+    }
+
+    internal void Register(Collider c)
+    {
+        if (c.RegistrationId != 0) return;
+        c.RegistrationId = _ids.Take();
+        c.Slot = _volumes.Count;
+        _volumes.Add(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.RegistrationId == 0 || c.Slot < 0 || c.Slot >= _volumes.Count || !ReferenceEquals(_volumes[c.Slot], c)) return;
+        int last = _volumes.Count - 1;
+        var moved = _volumes[last];
+        _volumes[c.Slot] = moved;
+        moved.Slot = c.Slot;
+        _volumes.RemoveAt(last);
+        _ids.Release(c.RegistrationId);
+        c.Slot = -1;
+        c.RegistrationId = 0;
+    }
+
+    private void Gather()
+    {
+        if (_proxies.Length < _volumes.Count) _proxies = new TriggerProxy[Math.Max(_volumes.Count, _proxies.Length * 2)];
+        _proxyCount = 0;
+        for (int i = 0; i < _volumes.Count; i++)
+        {
+            var v = _volumes[i];
+            var go = v.gameObject;
+            if (go.DestroyPending) continue;
+            ref var p = ref _proxies[_proxyCount];
+            p.Collider = v;
+            p.Id = v.RegistrationId;
+            p.Body = v.FindBody();
+            p.Layer = go.layer;
+            p.HasIgnores = v.Ignored is { Count: > 0 };
+            v.Describe(ref p);
+            if (p.IsFinite) _proxyCount++;
+        }
+    }
+
+    private void AllPairs()
+    {
+        for (int i = 0; i < _proxyCount; i++)
+            for (int j = i + 1; j < _proxyCount; j++)
+                Consider(i, j);
+    }
+
+    /// <summary>Called by the broad phase for each candidate pair, at most once per pair and step.</summary>
+    internal void Consider(int pa, int pb)
+    {
+        ref readonly var a = ref _proxies[pa];
+        ref readonly var b = ref _proxies[pb];
+        if (!a.BoundsOverlap(b)) return;
+        if (a.Body is null ? b.Body is null : ReferenceEquals(a.Body, b.Body)) return;
+        if (!Layers.Collide(a.Layer, b.Layer)) return;
+        if (a.HasIgnores && a.Collider.IgnoresPairWith(b.Collider)) return;
+        if (!TriggerOverlap.Test(a, b)) return;
+        _contacts.Add(a.Collider, a.Id, b.Collider, b.Id);
+    }
+
+    private void Dispatch()
+    {
+        // Handlers may enable new volumes, but nothing touches the contact arrays until the next step.
+        for (int k = 0; k < _contacts.ExitCount; k++)
+        {
+            ref var c = ref _contacts.Exited(k);
+            if (c.EnteredA && IsLive(c.A, c.IdA)) Deliver(TriggerEventKind.Exit, c.A, c.B);
+            if (c.EnteredB && IsLive(c.B, c.IdB)) Deliver(TriggerEventKind.Exit, c.B, c.A);
+        }
+        for (int k = 0; k < _contacts.EnterCount; k++)
+        {
+            ref var c = ref _contacts.Entered(k);
+            if (!IsLive(c)) continue;
+            c.EnteredA = true;
+            Deliver(TriggerEventKind.Enter, c.A, c.B);
+            if (!IsLive(c)) continue;
+            c.EnteredB = true;
+            Deliver(TriggerEventKind.Enter, c.B, c.A);
+        }
+        for (int i = 0; i < _contacts.Count; i++)
+        {
+            ref var c = ref _contacts.Current(i);
+            if (!IsLive(c)) continue;
+            if (c.EnteredA) Deliver(TriggerEventKind.Stay, c.A, c.B);
+            if (c.EnteredB && IsLive(c)) Deliver(TriggerEventKind.Stay, c.B, c.A);
+        }
+    }
+
+    private static bool IsLive(in Contact c) => IsLive(c.A, c.IdA) && IsLive(c.B, c.IdB);
+
+    private static bool IsLive(Collider c, int id) => c.RegistrationId == id && c.OwnerOrNull is { DestroyPending: false };
+
+    private static void Deliver(TriggerEventKind kind, Collider self, Collider other)
+    {
+        // A snapshot: receivers added by a handler take part from the next callback on.
+        var receivers = self.Receivers();
+        for (int k = 0; k < receivers.Length; k++)
+        {
+            ref readonly var r = ref receivers[k];
+            if (!r.Behaviour.isActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case TriggerEventKind.Enter: r.Enter?.OnTriggerEnter(other); break;
+                    case TriggerEventKind.Stay: r.Stay?.OnTriggerStay(other); break;
+                    default: r.Exit?.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                PlatformLog.Error($"{r.Behaviour} failed in a trigger callback: {ex}");
+            }
+        }
+    }
+}
+
+internal enum TriggerEventKind : byte { Enter, Stay, Exit }
