@@ -169,8 +169,7 @@ public abstract class ScrollViewControllr<T> : Behaviour, IBeginDragHandler, IDr
     private EngineTween? SlideTo(float x)
     {
         if (Content is not { } content) return null;
-        return EngineTween.To(() => content.anchoredPosition.X, value => content.anchoredPosition = content.anchoredPosition with { X = value }, x, m_durtingTime)
-            .SetTarget(content);
+        return content.DOAnchorPosX(x, m_durtingTime);
     }
 
     private void PlaceOnPage(Transform item, int page)

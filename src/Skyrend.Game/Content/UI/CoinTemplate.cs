@@ -7,43 +7,34 @@ using Skyrend.Game.UI;
 namespace Skyrend.Game.Content.UI;
 
 /// <summary>
-/// The flying coin: a 10-unit canvas element (the effect scales it 7.5×) holding a spinning face:
-/// a gold disc with a darker rim, a lighter inner disc and a small shine.
+/// The flying coin: a 10-unit canvas element (the effect scales it 7.5×) whose face is the game's
+/// gold-coin picture, the same coin the texts show inline, turning about its upright axis.
 /// </summary>
 internal static class CoinTemplate
 {
+    /// <summary>Drawn larger than the inline icon: a flying coin is about 40 pixels across on a small window.</summary>
+    private const int PictureSize = 96;
+
+    private static Sprite? _face;
+
     public static GameObject Build()
     {
         var root = GameObject.CreateWith<RectTransform>("Gold", template: true);
         root.layer = UILook.UILayer;
         ((RectTransform)root.transform).sizeDelta = new Vector2(10, 10);
 
-        var face = Child(root.transform, "Face", Vector2.Zero, Vector2.One, Vector2.Zero);
-        face.gameObject.AddComponent<CoinSpin>();
-        Disc(face, "Rim", Vector2.Zero, Vector2.One, UILook.CoinRim);
-        Disc(face, "Body", new Vector2(0.08f), new Vector2(0.92f), UILook.CoinFace);
-        Disc(face, "Inner", new Vector2(0.24f), new Vector2(0.76f), UILook.CoinInner);
-        Disc(face, "Shine", new Vector2(0.22f, 0.56f), new Vector2(0.42f, 0.76f), UILook.CoinShine);
+        var face = GameObject.CreateWith<RectTransform>("Face", template: true);
+        face.layer = UILook.UILayer;
+        var rt = (RectTransform)face.transform;
+        rt.SetParent(root.transform, false);
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.One;
+        rt.sizeDelta = Vector2.Zero;
+        var image = face.AddComponent<Image>();
+        image.sprite = _face ??= Sprite.Create(TextIcons.DrawCoin(PictureSize));
+        image.color = Color.White;
+        image.raycastTarget = false; // coins never catch the pointer
+        face.AddComponent<CoinSpin>();
         return root;
-    }
-
-    private static RectTransform Child(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 size)
-    {
-        var go = GameObject.CreateWith<RectTransform>(name, template: true);
-        go.layer = UILook.UILayer;
-        var rt = (RectTransform)go.transform;
-        rt.SetParent(parent, false);
-        rt.anchorMin = anchorMin;
-        rt.anchorMax = anchorMax;
-        rt.sizeDelta = size;
-        return rt;
-    }
-
-    private static void Disc(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Color colour)
-    {
-        var image = Child(parent, name, anchorMin, anchorMax, Vector2.Zero).gameObject.AddComponent<Image>();
-        image.shape = Image.Shape.Circle;
-        image.color = colour;
-        image.raycastTarget = false;
     }
 }

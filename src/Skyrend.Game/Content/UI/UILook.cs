@@ -11,10 +11,6 @@ internal static class UILook
     public static readonly Color MessageCard = new(0.11f, 0.13f, 0.2f, 0.84f);
     public static readonly Color Shade = new(0f, 0f, 0f, 0.28f);
     public static readonly Color TextOutline = new(0.08f, 0.1f, 0.16f, 0.9f);
-    public static readonly Color CoinRim = Color.Hex("#D9961A");
-    public static readonly Color CoinFace = Color.Hex("#FFC83A");
-    public static readonly Color CoinInner = Color.Hex("#FFDD6E");
-    public static readonly Color CoinShine = new(1f, 1f, 1f, 0.65f);
 
     /// <summary>Sorting orders of the scene's own overlays: above every screen layer (the top one sorts at 600).</summary>
     public const int CoinSorting = 610;

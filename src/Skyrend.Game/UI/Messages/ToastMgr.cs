@@ -51,9 +51,9 @@ public sealed class ToastMgr : Behaviour
         group.alpha = 0f;
         t.localPosition = t.localPosition with { Y = yPos - Slide };
         Tween.Sequence()
-            .Append(Fade(group, 1f))
+            .Append(group.DOFade(1f, FadeTime))
             .Join(t.DOLocalMoveY(yPos, FadeTime))
-            .Insert(MathF.Max(duration, FadeTime), Fade(group, 0f))
+            .Insert(MathF.Max(duration, FadeTime), group.DOFade(0f, FadeTime))
             .Join(t.DOLocalMoveY(yPos + Slide, FadeTime).OnComplete(() => running = false))
             .SetTarget(t)
             // Killed early (the toast went away): let the next toast start afresh.
@@ -66,7 +66,4 @@ public sealed class ToastMgr : Behaviour
         yPos = toast.localPosition.Y;
         _yRead = true;
     }
-
-    private static Tweener Fade(CanvasGroup group, float to) =>
-        Tween.To(() => group.alpha, a => group.alpha = a, to, FadeTime).SetTarget(group);
 }

@@ -6,6 +6,8 @@ using Skyrend.Engine.Tweening;
 using Skyrend.Engine.UI;
 using Skyrend.Framework.Pools;
 using Skyrend.Framework.Timers;
+using Skyrend.Framework.Tween;
+using Skyrend.Framework.UI;
 
 namespace Skyrend.Game.UI;
 
@@ -21,7 +23,7 @@ namespace Skyrend.Game.UI;
 /// later reuses the same pooled object.
 /// </para>
 /// </summary>
-public partial class UISimpleMsg : Behaviour
+public class UISimpleMsg : UIBase
 {
     public const string AirShipChildKey = "airShipChild";
 
@@ -36,6 +38,8 @@ public partial class UISimpleMsg : Behaviour
     // The pending removal of each shown message, so an early removal can cancel it.
     private readonly Dictionary<GameObject, Routine> _pendingRemoval = new(ReferenceEqualityComparer.Instance);
 
+    public override UIType UIType => UIType.TopUI;
+
     protected override void Awake()
     {
         objectPools = new ObjectPool<GameObject>(CreatFun, DestroyFun);
@@ -49,7 +53,7 @@ public partial class UISimpleMsg : Behaviour
         var obj = Spawn(msg, count);
         if (obj is null) return;
         SetText(obj, msg, fontSize, null);
-        obj.transform.DOLocalMoveY(YOffset, time).SetId(obj).OnComplete(() => Remove(msg, obj));
+        obj.transform.DOLocalMoveY(YOffset, time).SetId(obj.GetInstanceID()).OnComplete(() => Remove(msg, obj));
     }
 
     /// <summary>
@@ -69,7 +73,7 @@ public partial class UISimpleMsg : Behaviour
         if (Background(obj) is { } image) image.color = imageColor;
         var t = obj.transform;
         t.localPosition = new Vector3(XOffset, YOffset, t.localPosition.Z);
-        PlayTipTextAnimTwo(t, () => RemoveLater(0.5f, AirShipChildKey, obj)).SetId(obj);
+        TweenManager.PlayTipTextAnimTwo(t, () => RemoveLater(0.5f, AirShipChildKey, obj)).SetId(obj.GetInstanceID());
     }
 
     /// <summary>Shows <paramref name="msg"/> at once at local y <paramref name="YOffset"/>; its text pops; it leaves 0.8 s after the pop.</summary>
@@ -81,7 +85,7 @@ public partial class UISimpleMsg : Behaviour
         var t = obj.transform;
         t.localPosition = new Vector3(t.localPosition.X, YOffset, t.localPosition.Z);
         var target = label is not null ? label.transform : t;
-        PlayTipTextAnimTwo(target, () => RemoveLater(0.8f, msg, obj)).SetId(obj);
+        TweenManager.PlayTipTextAnimTwo(target, () => RemoveLater(0.8f, msg, obj)).SetId(obj.GetInstanceID());
     }
 
     /// <summary>Shows <paramref name="msg"/> without a background, rising to local y <paramref name="YOffset"/> in 0.5 s; it leaves 3.3 s after showing.</summary>
@@ -91,7 +95,7 @@ public partial class UISimpleMsg : Behaviour
         if (obj is null) return;
         if (Background(obj) is { } image) image.enabled = false;
         SetText(obj, msg, fontSize, fontColor);
-        obj.transform.DOLocalMoveY(YOffset, 0.5f).SetId(obj);
+        obj.transform.DOLocalMoveY(YOffset, 0.5f).SetId(obj.GetInstanceID());
         Track(obj, this.Wait(2.5f, () => RemoveLater(0.8f, msg, obj)));
     }
 
@@ -205,7 +209,8 @@ public partial class UISimpleMsg : Behaviour
 
     private static void KillTweens(GameObject obj)
     {
-        Tween.Kill(obj);
+        // Every message tween is tagged with the object's id; the tweens themselves target its transforms.
+        Tween.Kill(obj.GetInstanceID());
         Tween.Kill(obj.transform);
         if (obj.GetComponentInChildren<Text>(true) is { } label) Tween.Kill(label.transform);
     }
