@@ -7,8 +7,9 @@ switch (name)
 {
     case "engine": EngineFrameBench.Run(); return 0;
     case "triggers": TriggerStepBench.Run(); return 0;
+    case "arena": ArenaStressBench.Run(); return 0;
     case "draw": return InstancedDrawBench.Run(rest);
     default:
-        Console.WriteLine("benchmarks: engine, draw [--no-tuning] [--shots FOLDER]");
+        Console.WriteLine("benchmarks: engine, triggers, arena, draw [--no-tuning] [--shots FOLDER]");
         return name == "list" ? 0 : 1;
 }
