@@ -21,7 +21,7 @@ internal static class AirShipTemplates
     public const float ChildBodyRadius = 0.8f;
     /// <summary>Shooting zone before the owner sizes it: (width − 0.8, 2, length − 0.8) of a modest row.</summary>
     public static readonly Vector3 DefaultShooterScale = new(3.2f, 2f, 8.2f);
-    public static readonly Vector3 CameraAnchor = new(0, 4.2f, -8.5f);
+    public static readonly Vector3 CameraAnchor = new(4.4f, 2.4f, 6.4f);
 
     public static GameObject Player(float pickupRadius, ContentMaterials materials)
     {

@@ -18,7 +18,7 @@ internal static class PropMeshes
         var edge = new Color(0.68f, 0.6f, 0.45f);
         var lathe = MeshFactory.Lathe(
             [new(-0.36f, 1.15f), new(-0.3f, 1.6f), new(0.3f, 1.6f), new(0.36f, 1.15f)],
-            10, Color.White, null, 18f,
+            8, Color.White, null, 22.5f,
             [rim, edge, rim]);
         // The lathe runs along z; the coin's thin axis is x.
         return MeshFactory.Combine("Coin", (lathe, MeshFactory.Place(Vector3.Zero, new Vector3(0, 90, 0))));
@@ -61,7 +61,8 @@ internal static class PropMeshes
         var centre = Color.Black.WithAlpha(0.34f);
         var rim = Color.Black.WithAlpha(0f);
         var b = new MeshFactory.Builder();
-        const int segments = 10;
+        // Few segments: every child airship carries one; the fade to a clear rim hides the corners.
+        const int segments = 6;
         for (int i = 0; i < segments; i++)
         {
             float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
