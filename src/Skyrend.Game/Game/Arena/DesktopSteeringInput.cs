@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyrend.Engine.Input;
 using Skyrend.Engine.Scene;
+using Skyrend.Engine.UI;
 using Skyrend.Framework.Events;
 using Skyrend.Game.Entry;
 
@@ -8,8 +9,9 @@ namespace Skyrend.Game.Arena;
 
 /// <summary>
 /// Steers the player's flock from the desktop through the joystick's events: WASD or the arrow
-/// keys give eight directions, and the mouse works as a floating stick (press anywhere, drag,
-/// release). Letting go of both flies straight on, as releasing the stick does.
+/// keys give eight directions, and the mouse works as a floating stick (press anywhere off the
+/// canvas's own controls, drag, release). Letting go of both flies straight on, as releasing the
+/// stick does.
 /// </summary>
 public sealed class DesktopSteeringInput : Behaviour
 {
@@ -53,7 +55,8 @@ public sealed class DesktopSteeringInput : Behaviour
         if (Input.GetMouseButtonDown(0))
         {
             _pressAt = Input.mousePosition;
-            _dragging = true;
+            // A press on the canvas (a button, the on-screen stick) belongs to the canvas.
+            _dragging = EventSystem.current?.IsPointerOverGameObject() != true;
         }
         if (!Input.GetMouseButton(0))
         {
