@@ -6,6 +6,7 @@ using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
 using Skyrend.Game.Cash;
 using Skyrend.Game.Content;
+using Skyrend.Game.Content.UI.Play;
 using Skyrend.Game.Content.UI;
 using Skyrend.Game.Match;
 using Skyrend.Game.Sdk.Adapters;
@@ -29,6 +30,8 @@ public static class FirstScene
         var configs = ConfigLoader.LoadAll(AssetCatalog.Current);
         // The arena's templates, the light they are coloured for and their physics layers.
         ContentTemplates.Install(AssetCatalog.Current, configs);
+        // The play screen and the guide.
+        PlayTemplates.RegisterAll(AssetCatalog.Current);
 
         var gameScene = new GameObject("GameScene");
 

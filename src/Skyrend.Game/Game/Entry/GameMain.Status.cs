@@ -5,6 +5,7 @@ using Skyrend.Engine.Tweening;
 using Skyrend.Framework.Timers;
 using Skyrend.Game.Cash;
 using Skyrend.Game.Sdk.Adapters;
+using Skyrend.Game.UI;
 using static Skyrend.Game.Entry.SBGameStatus;
 
 namespace Skyrend.Game.Entry;
@@ -44,7 +45,12 @@ public sealed partial class GameMain
         match.Player?.OnHallCameraPos(cam);
     }
 
-    private void OnGuid() => GameLogic?.Player?.OnWillPlayCameraPos();
+    private void OnGuid()
+    {
+        GameLogic?.Player?.OnWillPlayCameraPos();
+        // The guide fades in and out, and starts the match on its way out.
+        CreateUIByPath(UIGuidKey);
+    }
 
     private void OnPlay()
     {
@@ -55,8 +61,10 @@ public sealed partial class GameMain
             match.CreatSceneFood(mapConfig.GetCurrentMapStruct().FoodNum);
             match.CreatBots();
             match.CreatIngFoodLoopTimer();
-            // The mouse and the keys steer until the play screen's joystick takes over.
-            if (match.GetComponent<DesktopSteeringInput>() is null) match.gameObject.AddComponent<DesktopSteeringInput>();
+            var hud = CreateUIByPath(UIPlayKey)?.GetComponent<UIPlay>();
+            // The keys always steer; the mouse only while there is no on-screen stick to drag.
+            var keys = match.GetComponent<DesktopSteeringInput>() ?? match.gameObject.AddComponent<DesktopSteeringInput>();
+            keys.useMouse = hud?.joysticksPanel is null;
             var player = match.Player;
             if (player is not null)
             {
@@ -76,9 +84,18 @@ public sealed partial class GameMain
         // The flock no longer moves the camera, whatever it does from now on.
         if (GameLogic?.Player is { } player) player.m_Camera = null;
         var cam = MainCamera;
-        if (cam is null) { OnOverZoomDone(); return; }
         // The zoom and its completion run even if the status changes before it ends.
-        cam.DOFieldOfView(OverFieldOfView, OverZoomSeconds).OnComplete(OnOverZoomDone);
+        if (cam is null) OnOverZoomDone();
+        else cam.DOFieldOfView(OverFieldOfView, OverZoomSeconds).OnComplete(OnOverZoomDone);
+        PlayScreen?.PreClose();
+    }
+
+    /// <summary>The open play screen, or none.</summary>
+    public UIPlay? PlayScreen => UIMgr?.GetUIByPath(UIPlayKey) as UIPlay;
+
+    private void ClosePlayScreen()
+    {
+        if (PlayScreen is { } play) UIMgr!.Close(play.GUID, false);
     }
 
     /// <summary>The end-of-match listener, handed to the reward box when the end-of-match zoom is over.</summary>
@@ -94,6 +111,7 @@ public sealed partial class GameMain
     {
         // The match's result is final now; keep its gold stored until the hall's gold flight banks it.
         UserCfg.KeepMatchGold();
+        ClosePlayScreen();
         GameLogic?.OnExit();
         PlayOverInterstitial();
     }

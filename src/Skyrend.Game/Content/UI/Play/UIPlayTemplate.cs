@@ -1,0 +1,156 @@
+using System.Numerics;
+using Skyrend.Engine.Maths;
+using Skyrend.Engine.Rendering;
+using Skyrend.Engine.Scene;
+using Skyrend.Engine.UI;
+using Skyrend.Framework.UI;
+using Skyrend.Game.UI;
+using static Skyrend.Game.Content.UI.Play.HudParts;
+
+namespace Skyrend.Game.Content.UI.Play;
+
+/// <summary>
+/// The play screen: the stick over the whole screen beneath everything else (floating: a drag
+/// anywhere steers, the stick rests at the bottom centre), the leaderboard at the top left, kills
+/// and flocks left at the top right, the last-seconds countdown at the top centre and the kill
+/// feed below them.
+/// </summary>
+internal static class UIPlayTemplate
+{
+    public static GameObject Build()
+    {
+        var root = Stretched("UIPlay", null);
+        var group = root.gameObject.AddComponent<CanvasGroup>();
+
+        var stick = BuildStick(root);
+        var (rows, playerRow) = BuildRank(root);
+        var (kills, left) = BuildStats(root);
+        var count = BuildCount(root);
+        var feed = BuildKillFeed(root);
+
+        var screen = root.gameObject.AddComponent<UIPlay>();
+        screen.canvasGroup = group;
+        screen.joysticksPanel = stick;
+        screen.rankItems = rows;
+        screen.playerRankItem = playerRow;
+        screen.killNumTex = kills;
+        screen.leftTex = left;
+        screen.countTex = count;
+        screen.uIKillInfo = feed;
+        return root.gameObject;
+    }
+
+    private static JoysticksPanel BuildStick(RectTransform root)
+    {
+        var area = Stretched("JoystickArea", root);
+        area.gameObject.AddComponent<Empty4Raycast>();
+        var at = new Vector2(540f, 330f);
+
+        var stickBase = StickPart("Joystick", area, at, PlayLook.StickSize);
+        var disc = Shape(stickBase, Image.Shape.Circle, PlayLook.StickBase);
+        SoftShadow(disc, 4f);
+        var rim = Stretched("Inner", stickBase);
+        rim.sizeDelta = new Vector2(-70f, -70f);
+        Shape(rim, Image.Shape.Circle, PlayLook.StickRim with { A = 0.16f });
+
+        var handle = StickPart("Handle", area, at, 8f);
+        var knob = StickPart("Knob", area, at, PlayLook.KnobSize);
+        var face = Shape(knob, Image.Shape.Circle, Color.White);
+        SoftShadow(face, 6f);
+        var shine = Stretched("Shine", knob);
+        shine.sizeDelta = new Vector2(-PlayLook.KnobSize * 0.45f, -PlayLook.KnobSize * 0.45f);
+        Shape(shine, Image.Shape.Circle, new Color(1f, 1f, 1f, 0.35f));
+
+        var panel = stickBase.gameObject.AddComponent<JoysticksPanel>();
+        panel.isMove = true;
+        panel.rectTransform = stickBase;
+        panel.handlerbarRect = handle;
+        panel.barRect = knob;
+        return panel;
+    }
+
+    /// <summary>A part of the stick: anchored at the area's bottom-left corner, pivot at its centre.</summary>
+    private static RectTransform StickPart(string name, RectTransform area, Vector2 at, float size)
+    {
+        var rt = Rect(name, area);
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.Zero;
+        rt.pivot = new Vector2(0.5f);
+        rt.sizeDelta = new Vector2(size);
+        rt.anchoredPosition = at;
+        return rt;
+    }
+
+    private static (List<RankItem> rows, RankItem player) BuildRank(RectTransform root)
+    {
+        var panel = Pinned("Rank", root, new Vector2(0, 1), new Vector2(PlayLook.Margin, -120f),
+            new Vector2(PlayLook.RowWidth, PlayLook.RowStep * (PlayLook.RowCount + 1) + 24f));
+        var rows = new List<RankItem>(PlayLook.RowCount);
+        for (int i = 0; i < PlayLook.RowCount; i++)
+            rows.Add(Row(panel, "Row" + (i + 1), -i * PlayLook.RowStep));
+        var player = Row(panel, "PlayerRow", -PlayLook.RowCount * PlayLook.RowStep - 16f);
+        return (rows, player);
+    }
+
+    private static RankItem Row(RectTransform panel, string name, float y)
+    {
+        var row = Pinned(name, panel, new Vector2(0, 1), new Vector2(0, y), new Vector2(PlayLook.RowWidth, PlayLook.RowHeight));
+        var bg = Shape(row, Image.Shape.RoundedRectangle, Color.White.WithAlpha(0.5f), PlayLook.RowHeight * 0.5f);
+        SoftShadow(bg, 4f);
+        var marker = Pinned("Marker", row, new Vector2(0, 0.5f), new Vector2(14f, 0), new Vector2(38f, 38f));
+        var head = Shape(marker, Image.Shape.Circle, Color.White);
+        var label = Stretched("Text", row);
+        label.offsetMin = new Vector2(66f, 0);
+        label.offsetMax = new Vector2(-16f, 0);
+        var text = Label(label, PlayLook.RowFontSize, Color.White, TextAnchor.MiddleLeft);
+        text.horizontalOverflow = HorizontalWrapMode.Wrap;
+        text.verticalOverflow = VerticalWrapMode.Truncate;
+        text.resizeTextForBestFit = true;
+        text.resizeTextMinSize = 26;
+        text.resizeTextMaxSize = PlayLook.RowFontSize;
+        row.gameObject.SetActive(false);
+        return new RankItem { text = text, bg = bg, headimg = head };
+    }
+
+    private static (Text kills, Text left) BuildStats(RectTransform root)
+    {
+        var card = Pinned("Stats", root, new Vector2(1, 1), new Vector2(-PlayLook.Margin, -120f), new Vector2(300f, 168f));
+        var bg = Shape(card, Image.Shape.RoundedRectangle, PlayLook.Card, 40f);
+        SoftShadow(bg);
+        var killRow = Pinned("KillNum", card, new Vector2(0.5f, 1), new Vector2(0, -14f), new Vector2(270f, 70f));
+        var kills = Label(killRow, PlayLook.StatFontSize, Color.White, TextAnchor.MiddleCenter);
+        kills.text = "Kill:0";
+        var leftRow = Pinned("Left", card, new Vector2(0.5f, 0), new Vector2(0, 14f), new Vector2(270f, 70f));
+        var left = Label(leftRow, PlayLook.StatFontSize, Color.White, TextAnchor.MiddleCenter);
+        left.text = "10 Left";
+        return (kills, left);
+    }
+
+    private static Text BuildCount(RectTransform root)
+    {
+        var rt = Pinned("Count", root, new Vector2(0.5f, 1), new Vector2(0, -150f), new Vector2(260f, 200f));
+        rt.pivot = new Vector2(0.5f);
+        rt.anchoredPosition = new Vector2(0, -250f);
+        var text = Label(rt, PlayLook.CountFontSize, Color.White, TextAnchor.MiddleCenter, rim: 5f);
+        text.text = "15";
+        return text;
+    }
+
+    private static UIKillInfo BuildKillFeed(RectTransform root)
+    {
+        var line = Pinned("KillInfo", root, new Vector2(0.5f, 1), new Vector2(0, -650f), new Vector2(760f, 96f));
+        line.pivot = new Vector2(0.5f);
+        line.anchoredPosition = new Vector2(0, -700f);
+        var card = Shape(line, Image.Shape.RoundedRectangle, PlayLook.Card, 48f);
+        SoftShadow(card);
+        var label = Stretched("Text", line);
+        label.offsetMin = new Vector2(28f, 0);
+        label.offsetMax = new Vector2(-28f, 0);
+        var text = Label(label, PlayLook.KillFeedFontSize, Color.White, TextAnchor.MiddleCenter);
+        text.supportRichText = true;
+        var info = line.gameObject.AddComponent<UIKillInfo>();
+        info.infoText = text;
+        line.gameObject.SetActive(false);
+        return info;
+    }
+}

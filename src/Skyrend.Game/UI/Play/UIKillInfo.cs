@@ -1,0 +1,47 @@
+using System.Numerics;
+using Skyrend.Engine.Scene;
+using Skyrend.Engine.Tweening;
+using Skyrend.Engine.UI;
+using Skyrend.Framework.Timers;
+using Skyrend.Framework.Tween;
+using Skyrend.Game.Arena;
+
+namespace Skyrend.Game.UI;
+
+/// <summary>The kill-feed line: "killer (icon) victim", each name in its flock's colour, unfolding and folding away.</summary>
+public sealed class UIKillInfo : Behaviour
+{
+    public Text? infoText;
+
+    /// <summary>The line as it is shown for <paramref name="killInfo"/>.</summary>
+    public static string Format(KillInfo killInfo)
+    {
+        string killer = Coloured(killInfo.killcolor, killInfo.KillerName);
+        string victim = Coloured(killInfo.deaderColor, killInfo.DeaderName);
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} <icon name=0 </> {1}", killer, victim);
+    }
+
+    // Names are typed by players: escaped, so a name can never open a tag of its own.
+    private static string Coloured(Skyrend.Engine.Maths.Color colour, string? name) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "<color=#{0}>{1}</color>", colour.ToHex()[1..7], RichText.Escape(name));
+
+    /// <summary>Shows <paramref name="killInfo"/>: unfolds over <paramref name="time"/>, stays <paramref name="stayTime"/>, folds away and hides.</summary>
+    public void Init(KillInfo killInfo, float time, float stayTime)
+    {
+        var line = transform;
+        // Flat on its y axis, so the animation unfolds it.
+        line.localScale = Vector3.Transform(Vector3.One, MonoBehavierEx.GetYZeroMatrix4x4());
+        if (infoText is not null)
+        {
+            infoText.supportRichText = true;
+            infoText.text = Format(killInfo);
+            TweenManager.PlayKillInfoAnim(infoText.transform, time, stayTime);
+        }
+        TweenManager.PlayKillInfoAnim(line, time, stayTime).OnComplete(Hide);
+    }
+
+    private void Hide()
+    {
+        if (this.Exists()) gameObject.SetActive(false);
+    }
+}

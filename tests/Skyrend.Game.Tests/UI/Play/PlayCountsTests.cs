@@ -1,0 +1,75 @@
+using Skyrend.Engine.UI;
+using Skyrend.Game.Arena;
+using Skyrend.Game.Tests.Game.Arena;
+using Skyrend.Game.UI;
+
+namespace Skyrend.Game.Tests.UI.Play;
+
+public sealed class PlayCountsTests : IDisposable
+{
+    private readonly ArenaMatch _match = new(seed: 9);
+
+    public void Dispose() => _match.Dispose();
+
+    [Fact]
+    public void Flocks_left_counts_every_flock_still_flying_and_kills_count_only_the_players()
+    {
+        var hud = PlayScreenWorld.StartFrozenBare(_match);
+        var player = _match.Player;
+        var bots = _match.Bots.ToList();
+        Assert.Equal("10 Left", hud.leftTex!.text);
+        Assert.Equal("Kill:0", hud.killNumTex!.text);
+        Assert.Equal(player.uIColor!.LightColor, hud.leftTex.color);
+
+        PlayScreenWorld.Destroy(bots[0], player);
+        _match.Host.Frame();
+        Assert.Equal("9 Left", hud.leftTex.text);
+        Assert.Equal("Kill:1", hud.killNumTex.text);
+
+        PlayScreenWorld.Destroy(bots[1], bots[2]); // one bot downs another
+        _match.Host.Frame();
+        Assert.Equal("8 Left", hud.leftTex.text);
+        Assert.Equal("Kill:1", hud.killNumTex.text);
+
+        PlayScreenWorld.Destroy(bots[3], player);
+        PlayScreenWorld.Destroy(bots[4], player);
+        _match.Host.Frame();
+        Assert.Equal("6 Left", hud.leftTex.text);
+        Assert.Equal("Kill:3", hud.killNumTex.text);
+        Assert.Equal(3, hud.killNum);
+    }
+
+    [Fact]
+    public void Every_kill_by_the_player_gets_its_own_turn_in_the_feed_with_the_names_escaped()
+    {
+        var hud = PlayScreenWorld.StartFrozenBare(_match);
+        var player = _match.Player;
+        var bots = _match.Bots.ToList();
+        bots[1].UserName = "<color=#00ff00>Zed";
+        PlayScreenWorld.Destroy(bots[0], player);
+        PlayScreenWorld.Destroy(bots[5], bots[6]); // not the player's: not in the feed
+        PlayScreenWorld.Destroy(bots[1], player);
+
+        var lines = new List<string>();
+        bool showing = false;
+        for (int f = 0; f < 8 * 50; f++)
+        {
+            _match.Host.Frame();
+            bool now = hud.uIKillInfo!.gameObject.activeSelf;
+            if (now && !showing) lines.Add(RichText.Visible(hud.uIKillInfo.infoText!.text));
+            showing = now;
+        }
+
+        string icon = "\uFFFC";
+        Assert.Equal([$"{player.UserName} {icon} {bots[0].UserName}", $"{player.UserName} {icon} <color=#00ff00>Zed"], lines);
+        Assert.Empty(hud.killInfosQueues);
+        Assert.False(hud.uIKillInfo!.gameObject.activeSelf); // folded away after its stay
+    }
+
+    [Fact]
+    public void The_feed_line_colours_each_name_with_six_hex_digits_of_its_flock()
+    {
+        var info = new KillInfo("Ann", "Bob", Skyrend.Engine.Maths.Color.Hex("#e4572e"), Skyrend.Engine.Maths.Color.Hex("#3d7cff"));
+        Assert.Equal("<color=#E4572E>Ann</color> <icon name=0 </> <color=#3D7CFF>Bob</color>", UIKillInfo.Format(info));
+    }
+}
