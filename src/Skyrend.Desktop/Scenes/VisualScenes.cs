@@ -9,6 +9,14 @@ public static class VisualScenes
         ["canvas"] = ("canvas widgets: buttons, cards, fills, rich text with the coin icon, an input field, a scroll list", CanvasScene.Build),
         ["content"] = ("every skin in several colours with children, bullets and shadows, the crown, coins, an explosion and every map's ground", ContentScene.Build),
         ["engine"] = ("sky, lit ground, a few hundred instanced airships with name tags and an overlay", EngineScene.Build),
+        ["hall"] = ("the hall of a seasoned player (writes a prepared profile: use a scratch --profile)", HallScenes.Hall),
+        ["hall-rewards"] = ("the hall after a second place: coins fly into the counter, the bar fills", HallScenes.Rewards),
+        ["maps"] = ("the map carousel of a level-6 player", HallScenes.Maps),
+        ["skins"] = ("the skin carousel of a level-6 player", HallScenes.Skins),
+        ["offline"] = ("the offline reward after three hours away", HallScenes.Offline),
+        ["settle-win"] = ("the settlement after a win", HallScenes.SettleWin),
+        ["settle-lose"] = ("the settlement after a defeat with the flock still flying", HallScenes.SettleLose),
+        ["settle-shot"] = ("the settlement after the player's flock was shot down", HallScenes.SettleShot),
     };
 
     public static IEnumerable<(string name, string description)> List() => All.Select(kv => (kv.Key, kv.Value.description));

@@ -12,8 +12,9 @@ namespace Skyrend.Game.AutoPlay;
 /// <summary>
 /// Plays matches for the player: from the hall it starts a match as the start button would
 /// (guide, then play), a bot brain with the middle behaviour row flies the player's flock, and
-/// when the end-of-match listener opens the settlement the match is closed (the status goes to
-/// Over, the game returns to the hall) on the next frame. Every closed match is reported.
+/// when the end-of-match listener opens the settlement its continue button is pressed after
+/// <see cref="SettlePause"/> seconds (the status goes to Over, the game returns to the hall).
+/// Every closed match is reported.
 /// </summary>
 public sealed class AutoPlayer : Behaviour
 {
@@ -22,6 +23,8 @@ public sealed class AutoPlayer : Behaviour
     public int MaxMatches;
     /// <summary>The seed reported with every match.</summary>
     public long Seed;
+    /// <summary>Seconds the settlement stays up before its continue button is pressed.</summary>
+    public float SettlePause = 1.5f;
 
     public int MatchesStarted { get; private set; }
     public int MatchesFinished { get; private set; }
@@ -49,7 +52,13 @@ public sealed class AutoPlayer : Behaviour
         if (Game is not null && _onSettle is not null) Game.aSKxRedLife.SettleOpening -= _onSettle;
     }
 
-    private void OnSettleOpening() => _settleOpened = true;
+    private void OnSettleOpening()
+    {
+        _settleOpened = true;
+        _settleAt = Runtime.Current?.Clock.Time ?? 0;
+    }
+
+    private double _settleAt;
 
     /// <summary>Heard before each status's actions run: the cause of the end is read as it happens.</summary>
     private void OnGameStatus(GameStatus status)
@@ -76,6 +85,7 @@ public sealed class AutoPlayer : Behaviour
             case GameStatus.OverLoading:
                 // The listener has had its turn (and asked for the settlement) in an earlier beat.
                 if (!_settleOpened) return;
+                if ((Runtime.Current?.Clock.Time ?? 0) - _settleAt < SettlePause) return;
                 _settleOpened = false;
                 CloseMatch(game);
                 break;
@@ -102,7 +112,9 @@ public sealed class AutoPlayer : Behaviour
     private void CloseMatch(GameMain game)
     {
         var record = Record(game);
-        game.SwitchToGameStatus(GameStatus.Over);
+        // The settlement's own continue button when it is up, so the result is banked as a player's would be.
+        if (game.UIMgr?.GetUIByPath(GameMain.UISettleKey) is UI.UISettle settle) settle.PressContinue();
+        if (game.GameStatus != GameStatus.Hall) game.SwitchToGameStatus(GameStatus.Over);
         MatchesFinished++;
         if (record is not null) MatchFinished?.Invoke(record);
     }

@@ -4,6 +4,7 @@ using Skyrend.Game.Arena;
 using Skyrend.Engine.Tweening;
 using Skyrend.Framework.Timers;
 using Skyrend.Game.Cash;
+using Skyrend.Game.Content.UI.Screens;
 using Skyrend.Game.Sdk.Adapters;
 using Skyrend.Game.UI;
 using static Skyrend.Game.Entry.SBGameStatus;
@@ -28,6 +29,8 @@ public sealed partial class GameMain
 
     private void OnHall()
     {
+        ScreenTemplates.RegisterAll(Assets?.Catalog ?? Engine.Assets.AssetCatalog.Current);
+        var hall = CreateUIByPath(UIHallKey)?.GetComponent<UIHall>();
         if (GameLogic.Exists())
         {
             GameObject.Destroy(GameLogic!.gameObject);
@@ -43,6 +46,25 @@ public sealed partial class GameMain
         if (Assets is not null) match.OnEnter(Assets);
         match.CreatPlayer();
         match.Player?.OnHallCameraPos(cam);
+        if (hall is null) return;
+        if (!isFirst)
+        {
+            hall.SetEX();
+            // Offered once per absence: on the first hall of a run.
+            ShowOfflineReward();
+            return;
+        }
+        hall.PlayGlodAnimation();
+        hall.PlayEXAnimation();
+        UpdateSkinUnlock();
+        UpdateMapUnlock();
+    }
+
+    /// <summary>Opens the offline reward pop-up in the hall when the time away has earned something.</summary>
+    public void ShowOfflineReward()
+    {
+        if (GameStatus != GameStatus.Hall || OfflineEarnings is null || OfflineEarnings.GetOfflineReward() == 0) return;
+        CreateUIByPath(UIOfflineKey);
     }
 
     private void OnGuid()
@@ -62,6 +84,7 @@ public sealed partial class GameMain
             match.CreatBots();
             match.CreatIngFoodLoopTimer();
             var hud = CreateUIByPath(UIPlayKey)?.GetComponent<UIPlay>();
+            if (hud is not null && hud.GetComponentInChildren<PlayOfferRule>(true) is null) PlayADRewardTemplate.AttachTo(hud.transform);
             // The keys always steer; the mouse only while there is no on-screen stick to drag.
             var keys = match.GetComponent<DesktopSteeringInput>() ?? match.gameObject.AddComponent<DesktopSteeringInput>();
             keys.useMouse = hud?.joysticksPanel is null;
@@ -112,6 +135,7 @@ public sealed partial class GameMain
         // The match's result is final now; keep its gold stored until the hall's gold flight banks it.
         UserCfg.KeepMatchGold();
         ClosePlayScreen();
+        if (UIMgr?.GetUIByPath(UIHallKey) is { } openHall) UIMgr.Close(openHall.GUID, false);
         GameLogic?.OnExit();
         PlayOverInterstitial();
     }

@@ -17,10 +17,7 @@ public sealed class ASKxRedLife : KxRedLifeDelegate
     public const string DestroyLog = "宝箱关闭";
     public const string FailedLog = "宝箱打开失败";
 
-    /// <summary>
-    /// Raised where the settlement screen opens. Until that screen exists, whoever plays matches
-    /// without a person (the autoplay driver) listens here and closes the match itself.
-    /// </summary>
+    /// <summary>Raised when the settlement screen opens (the autoplay driver presses its continue button).</summary>
     public event Action? SettleOpening;
 
     /// <summary>How many times this listener has opened the settlement.</summary>
@@ -48,6 +45,7 @@ public sealed class ASKxRedLife : KxRedLifeDelegate
     private void OpenSettle()
     {
         SettleCount++;
+        GameMain.Ins?.CreateUIByPath(GameMain.UISettleKey);
         SettleOpening?.Invoke();
     }
 }

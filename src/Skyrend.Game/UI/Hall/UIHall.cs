@@ -47,8 +47,10 @@ public sealed partial class UIHall : AirUIBase
 
     [NonSerialized] private Action<long>? _onGold;
     [NonSerialized] private Action<int>? _onSkin, _onMap, _onChangeMap;
+    [NonSerialized] private Action<SBGameStatus.GameStatus>? _onStatus;
     [NonSerialized] private Tween? _goldTween;
     [NonSerialized] private bool _starting;
+    [NonSerialized] private bool _announcedSkin, _announcedMap;
 
     /// <summary>The gold figure the counter shows; kept in the store, so it carries over to the next hall.</summary>
     public long GoldValue
@@ -96,6 +98,7 @@ public sealed partial class UIHall : AirUIBase
         EventDispatch.RegisterReceiver(EventConst.UnLockNewSkin, _onSkin ??= OnUnLockNewSkin);
         EventDispatch.RegisterReceiver(EventConst.UnLockNewMap, _onMap ??= OnUnLockNewMap);
         EventDispatch.RegisterReceiver(EventConst.UpdateChangeMap, _onChangeMap ??= OnUpdateChangeMap);
+        EventDispatch.RegisterReceiver(EventConst.UpGameStatus, _onStatus ??= OnUpGameStatus);
         Game?.PlayBGM(AudioConst.BGMHall);
     }
 
@@ -104,11 +107,14 @@ public sealed partial class UIHall : AirUIBase
         EventDispatch.UnRegisterReceiver(EventConst.UnLockNewSkin, _onSkin);
         EventDispatch.UnRegisterReceiver(EventConst.UnLockNewMap, _onMap);
         EventDispatch.UnRegisterReceiver(EventConst.UpdateChangeMap, _onChangeMap);
+        EventDispatch.UnRegisterReceiver(EventConst.UpGameStatus, _onStatus);
         Game?.StopAudio(AudioConst.BGMHall);
     }
 
     public override void OnClose()
     {
+        // A hall closed during its gold flight still owes the match's gold.
+        if (_goldOwed) BankMatchGold(withSound: false);
         if (btnAnimation is not null) btnAnimation.OnPointUp = null;
         base.OnClose();
         EventDispatch.UnRegisterReceiver(EventConst.UpdateGold, _onGold);
@@ -117,7 +123,6 @@ public sealed partial class UIHall : AirUIBase
     protected override void OnDestroy()
     {
         EventDispatch.UnRegisterReceiver(EventConst.UpdateGold, _onGold);
-        // A hall taken away during its gold flight still owes the match's gold.
         if (_goldOwed) BankMatchGold(withSound: false);
     }
 
@@ -145,14 +150,16 @@ public sealed partial class UIHall : AirUIBase
     {
         UnlockMapIndex = row;
         ShowBadge(MapEntryIndex);
-        AnnounceUnlock("New map unlocked!");
+        _announcedMap = true;
+        AnnounceUnlock();
     }
 
     public void OnUnLockNewSkin(int row)
     {
         UnlockSkinIndex = row;
         ShowBadge(SkinEntryIndex);
-        AnnounceUnlock("New skin unlocked!");
+        _announcedSkin = true;
+        AnnounceUnlock();
     }
 
     public void OnUpdateChangeMap(int row) => RefreshBestRecord();
@@ -193,11 +200,23 @@ public sealed partial class UIHall : AirUIBase
     {
         var game = Game;
         if (game is null || _starting) return;
-        _starting = true;
         game.PlayAudio(AudioConst.GameStart);
         game.SwitchToGameStatus(SBGameStatus.GameStatus.Guid);
         game.StatisticsManagerVim?.OnStatis_star_click();
-        if (canvasGroup is null)
+        Leave();
+    }
+
+    /// <summary>However the game leaves the hall (the start button, unattended play), the hall fades out and closes.</summary>
+    private void OnUpGameStatus(SBGameStatus.GameStatus status)
+    {
+        if (status != SBGameStatus.GameStatus.Hall) Leave();
+    }
+
+    private void Leave()
+    {
+        if (_starting) return;
+        _starting = true;
+        if (canvasGroup is null || !isActiveAndEnabled)
         {
             Close();
             return;
@@ -272,10 +291,11 @@ public sealed partial class UIHall : AirUIBase
         if (badge.activeSelf) badge.SetActive(false);
     }
 
-    private void AnnounceUnlock(string message)
+    private void AnnounceUnlock()
     {
         if (unlockTip is null) return;
-        unlockTip.text = message;
+        unlockTip.text = _announcedSkin && _announcedMap ? "New skin and map unlocked!"
+            : _announcedMap ? "New map unlocked!" : "New skin unlocked!";
         unlockTip.gameObject.SetActive(true);
         unlockTip.DOKill();
         unlockTip.transform.DOKill();

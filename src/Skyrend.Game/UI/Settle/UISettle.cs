@@ -219,6 +219,13 @@ public sealed partial class UISettle : AirUIBase
         ads.PlayIRewardVideoAd(ADSuccessCallBack, ADFailCallBack);
     }
 
+    /// <summary>The continue button pressed on the player's behalf (unattended play).</summary>
+    public void PressContinue()
+    {
+        var button = M_Buttons.Count > 0 ? M_Buttons[0] : null;
+        if (button is not null) OnButtonClickCallBack(ContinueButton, button);
+    }
+
     public void ADSuccessCallBack()
     {
         Game?.StatisticsManagerVim?.OnStatisEvent_overreward_success();

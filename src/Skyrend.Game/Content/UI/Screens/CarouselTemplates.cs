@@ -19,17 +19,22 @@ internal static class CarouselTemplates
 {
     public static readonly Vector2 CardSize = new(540, 800);
 
-    public static GameObject MapScreen() => Screen<UIMap>("UIMap", "MAPS", (s, flow) => s.scrollFlow = flow);
+    public static GameObject MapScreen() => Screen<UIMap>("UIMap", "MAPS", ScreenLook.Green, ScreenLook.GreenEdge, (s, flow) => s.scrollFlow = flow);
 
-    public static GameObject SkinScreen() => Screen<UISkin>("UISkin", "SKINS", (s, flow) => s.scrollFlow = flow);
+    public static GameObject SkinScreen() => Screen<UISkin>("UISkin", "SKINS", ScreenLook.Cool, ScreenLook.CoolEdge, (s, flow) => s.scrollFlow = flow);
 
-    private static GameObject Screen<T>(string name, string title, Action<T, UIScrollFlowMgr> bind) where T : AirUIBase, new()
+    private static GameObject Screen<T>(string name, string title, Color face, Color edge, Action<T, UIScrollFlowMgr> bind) where T : AirUIBase, new()
     {
         var root = Root(name);
         var screen = root.gameObject.AddComponent<T>();
-        Backdrop(root);
-        var heading = Outlined(Label(root, "Title", title, 96, Color.White, new Vector2(0, 700), new Vector2(900, 140)), 4f);
-        heading.gameObject.name = "Title";
+        Backdrop(root).color = ScreenLook.Dim with { A = 0.78f };
+        var ribbon = At(root, "Title", new Vector2(0, 590), new Vector2(600, 140));
+        var ribbonImage = Shape(ribbon, face, Image.Shape.RoundedRectangle, 70f);
+        var rim = ribbon.gameObject.AddComponent<Shadow>();
+        rim.effectColor = edge;
+        rim.effectDistance = new Vector2(0, -12);
+        Outlined(Label(ribbon, "Text", title, 88, Color.White, new Vector2(0, 4), new Vector2(580, 120)), 4f);
+        ribbonImage.raycastTarget = false;
 
         var area = At(root, "Carousel", new Vector2(0, 20), new Vector2(1080, 1000));
         Shape(area, new Color(1, 1, 1, 0), raycast: true); // catches drags between the cards
@@ -37,7 +42,8 @@ internal static class CarouselTemplates
         flow.Rect = area;
         flow.Width = 960f;
         flow.MaxScale = 1f;
-        flow.StartValue = 0.5f;
+        // Just left of the centre slot: the last two items, and never a third, wrap to the front, so ToIndex(row + 1) centres the row.
+        flow.StartValue = 0.49f;
         flow.AddValue = 0.2f;
         flow._anim_speed = 1.2f;
         flow.ScaleCurve = new AnimationCurve(new Keyframe(0f, 0.55f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0.55f));
@@ -47,7 +53,7 @@ internal static class CarouselTemplates
 
         var leftBtn = RoundIconButton(root, "LeftBtn", Centre, new Vector2(-440, 20), 120, IconArt.ChevronLeft);
         var rightBtn = RoundIconButton(root, "RightBtn", Centre, new Vector2(440, 20), 120, IconArt.ChevronRight);
-        var close = RoundIconButton(root, "CloseBtn", Centre, new Vector2(0, -600), 130, IconArt.Close, ScreenLook.Badge, ScreenLook.BadgeEdge, Color.White);
+        var close = RoundIconButton(root, "CloseBtn", Centre, new Vector2(0, -560), 130, IconArt.Close, ScreenLook.Badge, ScreenLook.BadgeEdge, Color.White);
         screen.M_CloseButton = close;
         screen.M_Buttons = [leftBtn, rightBtn];
         return root.gameObject;

@@ -24,10 +24,10 @@ internal static class HallTemplate
         hall.canvasGroup = root.gameObject.AddComponent<CanvasGroup>();
 
         TopBar(root, hall);
-        var skin = Entry(root, HallKeys.BtnSkin, "SKINS", IconArt.Airship, ScreenLook.Cool, ScreenLook.CoolEdge, new Vector2(-330, -420));
-        var left = RoundIconButton(root, HallKeys.LeftSkin, Centre, new Vector2(-400, 40), 124, IconArt.ChevronLeft);
-        var right = RoundIconButton(root, HallKeys.RightSkin, Centre, new Vector2(400, 40), 124, IconArt.ChevronRight);
-        var map = Entry(root, HallKeys.BtnMap, "MAPS", IconArt.Globe, ScreenLook.Green, ScreenLook.GreenEdge, new Vector2(330, -420));
+        var skin = Entry(root, HallKeys.BtnSkin, "SKINS", IconArt.Airship, ScreenLook.Cool, ScreenLook.CoolEdge, new Vector2(-385, 400));
+        var left = RoundIconButton(root, HallKeys.LeftSkin, Centre, new Vector2(-410, 40), 124, IconArt.ChevronLeft);
+        var right = RoundIconButton(root, HallKeys.RightSkin, Centre, new Vector2(410, 40), 124, IconArt.ChevronRight);
+        var map = Entry(root, HallKeys.BtnMap, "MAPS", IconArt.Globe, ScreenLook.Green, ScreenLook.GreenEdge, new Vector2(385, 400));
         ColourChip(root, hall);
 
         // The developer panel comes later: its button is there but hidden.
@@ -39,16 +39,16 @@ internal static class HallTemplate
 
         hall.uIPropertyBtnBases =
         [
-            SkillButtonTemplate.Build(root, "SkillRange", ShopSkillType.SkillAttackRange, "RANGE", IconArt.Target, ScreenLook.Badge, new Vector2(-345, 470)),
-            SkillButtonTemplate.Build(root, "SkillRate", ShopSkillType.SkillAttackRate, "FIRE RATE", IconArt.Bolt, ScreenLook.Cool, new Vector2(0, 470)),
-            SkillButtonTemplate.Build(root, "SkillOffline", ShopSkillType.SkillOfflineReward, "OFFLINE", IconArt.Moon, ScreenLook.Video, new Vector2(345, 470)),
+            SkillButtonTemplate.Build(root, "SkillRange", ShopSkillType.SkillAttackRange, "RANGE", IconArt.Target, ScreenLook.Badge, new Vector2(-340, 350)),
+            SkillButtonTemplate.Build(root, "SkillRate", ShopSkillType.SkillAttackRate, "FIRE RATE", IconArt.Bolt, ScreenLook.Cool, new Vector2(0, 350)),
+            SkillButtonTemplate.Build(root, "SkillOffline", ShopSkillType.SkillOfflineReward, "OFFLINE", IconArt.Moon, ScreenLook.Video, new Vector2(340, 350)),
         ];
 
-        var start = Button(root, "BtnStart", Bottom, new Vector2(0, 230), new Vector2(600, 180), ScreenLook.Warm, ScreenLook.WarmEdge, 90);
+        var start = Button(root, "BtnStart", Bottom, new Vector2(0, 140), new Vector2(600, 176), ScreenLook.Warm, ScreenLook.WarmEdge, 90);
         Outlined(Label(start.transform, "Caption", "START", 88, Color.White, new Vector2(0, 4), new Vector2(560, 140)), 3f);
         hall.btnAnimation = start.GetComponent<UIPressBtnAnimation>();
 
-        var tip = Outlined(Label(root, "UnlockTip", "", 56, ScreenLook.Gold, new Vector2(0, -250), new Vector2(900, 90)), 3f);
+        var tip = Outlined(Label(root, "UnlockTip", "", 56, ScreenLook.Gold, new Vector2(0, 250), new Vector2(900, 90)), 3f);
         tip.gameObject.SetActive(false);
         hall.unlockTip = tip;
 
@@ -108,7 +108,7 @@ internal static class HallTemplate
     /// <summary>The player's colour pair under the airship: the light colour on a ring of its darker companion.</summary>
     private static void ColourChip(RectTransform root, UIHall hall)
     {
-        var chip = At(root, "ColourChip", new Vector2(0, -250), new Vector2(230, 74));
+        var chip = At(root, "ColourChip", new Vector2(0, -296), new Vector2(230, 74));
         Shape(chip, ScreenLook.Glass, Image.Shape.RoundedRectangle, 37f);
         var bottom = At(chip, "Bottom", new Vector2(-62, 0), new Vector2(58, 58));
         hall.bottomImag = Shape(bottom, Color.Gray, Image.Shape.Circle);

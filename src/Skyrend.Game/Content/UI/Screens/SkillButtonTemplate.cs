@@ -16,7 +16,7 @@ namespace Skyrend.Game.Content.UI.Screens;
 /// </summary>
 internal static class SkillButtonTemplate
 {
-    public static readonly Vector2 Size = new(300, 250);
+    public static readonly Vector2 Size = new(320, 250);
 
     public static UIPropertyBtnBase Build(Transform parent, string name, ShopSkillType type, string title, Sprite icon, Color accent, Vector2 pos)
     {
@@ -39,16 +39,16 @@ internal static class SkillButtonTemplate
         rim.effectDistance = new Vector2(0, -ScreenLook.EdgeDepth);
         var cardGray = Gray(card);
 
-        var badge = At(body, "IconDisc", new Vector2(-82, 62), new Vector2(96, 96));
+        var badge = At(body, "IconDisc", new Vector2(-98, 62), new Vector2(88, 88));
         var disc = Shape(badge, accent, Image.Shape.Circle);
         var discGray = Gray(disc);
-        Icon(badge, "Icon", icon, Vector2.Zero, 58);
-        var titleLabel = Label(body, "Title", title, 34, ScreenLook.Ink, new Vector2(42, 82), new Vector2(170, 44), TextAnchor.MiddleLeft);
+        Icon(badge, "Icon", icon, Vector2.Zero, 54);
+        var titleLabel = Label(body, "Title", title, 32, ScreenLook.Ink, new Vector2(48, 80), new Vector2(176, 44), TextAnchor.MiddleLeft);
         titleLabel.resizeTextForBestFit = true;
         titleLabel.resizeTextMinSize = 22;
-        titleLabel.resizeTextMaxSize = 34;
+        titleLabel.resizeTextMaxSize = 32;
         titleLabel.horizontalOverflow = HorizontalWrapMode.Wrap;
-        property.texValue = Label(body, "Level", "Level 1", 30, ScreenLook.InkSoft, new Vector2(42, 40), new Vector2(170, 40), TextAnchor.MiddleLeft);
+        property.texValue = Label(body, "Level", "Level 1", 30, ScreenLook.InkSoft, new Vector2(48, 40), new Vector2(176, 40), TextAnchor.MiddleLeft);
 
         var goldStrip = Strip(body, "Price", ScreenLook.Warm, ScreenLook.WarmEdge, out var goldGray);
         property.goldStrip = goldStrip;
@@ -60,7 +60,7 @@ internal static class SkillButtonTemplate
         property.texAd = Outlined(Label(adStrip.transform, "AdText", UIPropertyBtnBase.FreeText, 42, Color.White, new Vector2(28, 0), new Vector2(170, 60)), 2f);
         adStrip.gameObject.SetActive(false);
 
-        var marker = At(body, "Upgrade", new Vector2(124, 100), new Vector2(64, 64));
+        var marker = At(body, "Upgrade", new Vector2(150, 118), new Vector2(60, 60));
         var markerDisc = Shape(marker, ScreenLook.Green, Image.Shape.Circle);
         Drop(markerDisc, 4f);
         Icon(marker, "Arrow", IconArt.UpArrow, Vector2.Zero, 38);
@@ -74,7 +74,7 @@ internal static class SkillButtonTemplate
 
     private static Image Strip(RectTransform body, string name, Color face, Color edge, out UIGrayEffect gray)
     {
-        var strip = At(body, name, new Vector2(0, -62), new Vector2(264, 84));
+        var strip = At(body, name, new Vector2(0, -62), new Vector2(280, 84));
         var image = Shape(strip, face, Image.Shape.RoundedRectangle, 42f);
         var rim = strip.gameObject.AddComponent<Shadow>();
         rim.effectColor = edge;
