@@ -96,6 +96,10 @@ public sealed partial class GameMain
             }
         }
         UserCfg.GameStartNum += 1;
+        // No result until this match's settlement gives one: a match closed without it banks nothing.
+        UserCfg.CurrentRankIndex = -1;
+        UserCfg.CurrentKillNum = 0;
+        UserCfg.GoldMutiply = 1;
     }
 
     /// <summary>Raised when the end-of-match zoom has finished, whatever the status is by then.</summary>

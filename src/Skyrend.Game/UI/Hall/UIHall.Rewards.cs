@@ -56,7 +56,10 @@ public sealed partial class UIHall
         var uiCam = game.SceneReflection?.Get<Camera>("UICam");
         var start = ScreenPoint(uerNameIput?.transform, uiCam);
         var end = ScreenPoint(GoldImag?.transform, uiCam);
-        FlyGold.Play(start, end, TopPlaceCoins - game.UserCfg.CurrentRankIndex, ItemType.jin_gold, true);
+        int place = game.UserCfg.CurrentRankIndex;
+        // A match without a result (closed before its settlement) has nothing to fly in.
+        if (place >= 0 && place < game.UserCfg.GoldRwards.Length)
+            FlyGold.Play(start, end, TopPlaceCoins - place, ItemType.jin_gold, true);
         _goldOwed = true;
         this.Wait(GoldFlightSeconds, () => BankMatchGold(withSound: true));
     }
@@ -68,8 +71,8 @@ public sealed partial class UIHall
         _goldOwed = false;
         var game = Game;
         if (game is null) return;
-        if (withSound) game.PlayAudio(AudioConst.FlyGold);
         var user = game.UserCfg;
+        if (withSound && user.CurrentRankIndex >= 0) game.PlayAudio(AudioConst.FlyGold);
         user.ByRankSaveGold();
         user.CurrentRankIndex = -1;
         user.CurrentKillNum = 0;

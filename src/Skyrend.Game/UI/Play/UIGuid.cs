@@ -50,7 +50,9 @@ public sealed class UIGuid : UIBase
         _hold = null;
         if (!this.Exists()) return;
         canvasGroup?.DOFade(0f, FadeOutSeconds).OnComplete(CloseGuide);
-        GameMain.Ins?.SwitchToGameStatus(GameStatus.Play);
+        // Only a guide still leading into the match starts it: one that outlived a match's start
+        // (the match already running, or already ending) must not send the game back into play.
+        if (GameMain.Ins is { GameStatus: GameStatus.Guid } game) game.SwitchToGameStatus(GameStatus.Play);
     }
 
     private void CloseGuide()

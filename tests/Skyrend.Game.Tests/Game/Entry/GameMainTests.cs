@@ -74,6 +74,7 @@ public sealed class GameMainTests : IDisposable
         _game.UserCfg.IsMusic = true; // off on a fresh profile
         _host.FrameSeconds = 0.05;
         _host.RunFrames(4); // 0.2 s of real time
+        int before = _game.RecentSoundRequests.Count; // the hall's own music
         _game.PlayAudio(AudioConst.EatFood);
         _host.Frame();
         _game.PlayAudio(AudioConst.PlayerFire); // 0.05 s later: dropped
@@ -83,7 +84,7 @@ public sealed class GameMainTests : IDisposable
         _game.PlayAudio(AudioConst.PlayerFire); // 0.15 s after the first: plays
         Assert.Equal(
             ["effect " + AudioConst.EatFood, "music " + AudioConst.BGMHall, "music " + AudioConst.BGMHall, "effect " + AudioConst.PlayerFire],
-            _game.RecentSoundRequests);
+            _game.RecentSoundRequests.Skip(before));
 
         _host.FrameSeconds = 0.03;
         _game.Haptic();
