@@ -194,7 +194,7 @@ public sealed partial class UISettle : AirUIBase
     /// <summary>Hands the result to the statistics collector, when the game has one.</summary>
     public void OnStatisticsSettle(int rank, AirShipBase player)
     {
-        PlatformLog.Info($"比赛结束: 名次 {rank}, 击杀 {player.KillNum}, 飞机 {player.childAirPlaneCount}");
+        PlatformLog.Info($"结束: 排名 {rank}, 击杀 {player.KillNum}, 飞机 {player.childAirPlaneCount}");
     }
 
     public override void OnButtonClickCallBack(string buttonName, Button button)
