@@ -136,10 +136,11 @@ public sealed partial class GameMain
 
     private void OnOver()
     {
+        ClosePlayScreen();
+        // A hall still open (its flight under way) banks what it owes as it closes, and takes the result with it.
+        if (UIMgr?.GetUIByPath(UIHallKey) is { } openHall) UIMgr.Close(openHall.GUID, false);
         // The match's result is final now; keep its gold stored until the hall's gold flight banks it.
         UserCfg.KeepMatchGold();
-        ClosePlayScreen();
-        if (UIMgr?.GetUIByPath(UIHallKey) is { } openHall) UIMgr.Close(openHall.GUID, false);
         GameLogic?.OnExit();
         PlayOverInterstitial();
     }

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Skyrend.Engine.Diagnostics;
+using Skyrend.Engine.Hosting;
+using Skyrend.Engine.Input;
+using Skyrend.Engine.Platform;
+using Skyrend.Engine.Scene;
+using Skyrend.Engine.UI;
+using Skyrend.Framework.Events;
+using Skyrend.Game.Entry;
+using Skyrend.Game.Sdk;
+using Skyrend.Game.UI;
+
+namespace Skyrend.Game.Tests.UI.Hall;
+
+/// <summary>
+/// The game's first scene on a headless host with a 540×960 drawing area, the desktop SDK
+/// stand-in answering on game time (videos load in 0.1 s and pay after 1 s unless told to fail),
+/// a scripted mouse, and the log. <paramref name="profile"/> writes stored values before the game
+/// starts. After construction the first hall is open and has run its start-up.
+/// </summary>
+public sealed class HallWorld : IDisposable
+{
+    private readonly bool _echo = PlatformLog.EchoToStandardError;
+
+    public HallWorld(Action? profile = null, DesktopSdkSettings? sdk = null, long seed = 5)
+    {
+        EventDispatch.Clear();
+        PlatformLog.EchoToStandardError = false;
+        PlatformLog.MessageReceived += OnLog;
+        Host = new HeadlessHost(seed);
+        Screen.SetDrawingArea(540, 960);
+        TextMeasurer.Reset();
+        Host.InputSource = () => new InputFrame(Mouse, Buttons);
+        Settings = sdk ?? new DesktopSdkSettings { loadSeconds = 0.1f, videoSeconds = 1f };
+        Presenter = new AutoAdPresenter(Host.Runtime) { UseGameTime = true };
+        DesktopNativeSdk.Install(Host.Runtime, Settings, Presenter);
+        profile?.Invoke();
+        Game = FirstScene.Build();
+        Host.Frame();
+        Host.Frame();
+    }
+
+    public HeadlessHost Host { get; }
+    public GameMain Game { get; }
+    public DesktopSdkSettings Settings { get; }
+    public AutoAdPresenter Presenter { get; }
+    public Vector2 Mouse;
+    public int Buttons;
+    public List<(LogLevel Level, string Message)> Log { get; } = new();
+
+    public UIHall? Hall => Open<UIHall>(HallKeys.Hall);
+
+    public T? Open<T>(string key) where T : class => Game.UIMgr?.GetUIByPath(key) as T;
+
+    public void Seconds(double s) => Host.RunSeconds(s);
+
+    /// <summary>Presses and releases the mouse over the middle of <paramref name="target"/>'s rectangle.</summary>
+    public void Click(Component target)
+    {
+        Canvas.ForceUpdateCanvases();
+        Mouse = ((RectTransform)target.transform).screenRect.center;
+        Buttons = 1;
+        Host.Frame();
+        Buttons = 0;
+        Host.Frame();
+    }
+
+    public bool Logged(LogLevel level, string fragment) => Log.Any(l => l.Level == level && l.Message.Contains(fragment, StringComparison.Ordinal));
+
+    private void OnLog(string message, string stack, LogLevel level) => Log.Add((level, message));
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        PlatformLog.MessageReceived -= OnLog;
+        PlatformLog.EchoToStandardError = _echo;
+        EventDispatch.Clear();
+    }
+}
