@@ -39,6 +39,9 @@ public sealed class BoxManagerTests : IDisposable
     public void The_box_exists_with_the_scene_hides_its_small_button_on_its_first_frame_and_play_shows_it()
     {
         Assert.NotNull(BoxManager.Instance);
+        // The box hides its button on its first frame; the hall, starting in that same frame, shows it again.
+        Assert.True(Box.IsSmallRedShown);
+        Box.HideSmallRed();
         Assert.False(Box.IsSmallRedShown);
         Box.ShowSmallRed();
         Assert.True(Box.IsSmallRedShown);

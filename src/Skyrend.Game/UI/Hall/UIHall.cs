@@ -3,6 +3,7 @@ using Skyrend.Engine.Tweening;
 using Skyrend.Engine.UI;
 using Skyrend.Framework.Events;
 using Skyrend.Framework.Tween;
+using Skyrend.Game.Cash;
 using Skyrend.Game.Entry;
 using Skyrend.Game.UI.Profile;
 
@@ -66,7 +67,7 @@ public sealed partial class UIHall : AirUIBase
         var game = Game;
         if (game is null) return;
         var user = game.UserCfg;
-        // (The reward box's small button belongs to the cash layer, which shows it itself.)
+        BoxManager.Instance?.ShowSmallRed();
         if (uerNameIput is not null)
         {
             uerNameIput.SetTextWithoutNotify(user.UserName);
@@ -171,11 +172,13 @@ public sealed partial class UIHall : AirUIBase
         switch (buttonName)
         {
             case HallKeys.BtnSkin:
+                BoxManager.Instance?.HideSmallRed();
                 game.CreateUIByPath(HallKeys.Skin);
                 game.StatisticsManagerVim?.OnStatis_skin_click();
                 HideBadgeOf(button);
                 break;
             case HallKeys.BtnMap:
+                BoxManager.Instance?.HideSmallRed();
                 game.CreateUIByPath(HallKeys.Map);
                 game.StatisticsManagerVim?.OnStatis_map_click();
                 HideBadgeOf(button);
@@ -203,6 +206,7 @@ public sealed partial class UIHall : AirUIBase
         game.PlayAudio(AudioConst.GameStart);
         game.SwitchToGameStatus(SBGameStatus.GameStatus.Guid);
         game.StatisticsManagerVim?.OnStatis_star_click();
+        BoxManager.Instance?.HideSmallRed();
         Leave();
     }
 

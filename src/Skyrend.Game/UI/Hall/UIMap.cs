@@ -1,5 +1,6 @@
 using Skyrend.Engine.UI;
 using Skyrend.Framework.Widgets;
+using Skyrend.Game.Cash;
 using Skyrend.Game.Entry;
 using Skyrend.Game.Match;
 
@@ -41,6 +42,9 @@ public sealed class UIMap : AirUIBase
         if (hall is not null && hall.UnlockMapIndex != -1) pageIndex = hall.UnlockMapIndex + 1;
         scrollFlow.ToIndex(pageIndex);
     }
+
+    /// <summary>The reward box's small button comes back once the screen goes.</summary>
+    protected override void OnDisable() => BoxManager.Instance?.ShowSmallRed();
 
     public override void OnButtonClickCallBack(string buttonName, Button button)
     {

@@ -1,5 +1,6 @@
 using Skyrend.Engine.UI;
 using Skyrend.Framework.Widgets;
+using Skyrend.Game.Cash;
 using Skyrend.Game.Entry;
 using Skyrend.Game.Match;
 
@@ -40,6 +41,9 @@ public sealed class UISkin : AirUIBase
         if (hall is not null && hall.UnlockSkinIndex != -1) pageIndex = hall.UnlockSkinIndex + 1;
         scrollFlow.ToIndex(pageIndex);
     }
+
+    /// <summary>The reward box's small button comes back once the screen goes.</summary>
+    protected override void OnDisable() => BoxManager.Instance?.ShowSmallRed();
 
     public override void OnButtonClickCallBack(string buttonName, Button button)
     {

@@ -130,7 +130,9 @@ public sealed class HallScreenTests
         using var world = new HallWorld();
         var hall = world.Hall!;
         world.Seconds(0.2); // past the sound throttle of the start-up
+        Assert.True(Skyrend.Game.Cash.BoxManager.Instance!.IsSmallRedShown);
         world.Click(hall.btnAnimation!);
+        Assert.False(Skyrend.Game.Cash.BoxManager.Instance.IsSmallRedShown);
         Assert.Equal(SBGameStatus.GameStatus.Guid, world.Game.GameStatus);
         Assert.Contains("effect " + AudioConst.GameStart, world.Game.RecentSoundRequests);
         Assert.False(hall.canvasGroup!.blocksRaycasts);
