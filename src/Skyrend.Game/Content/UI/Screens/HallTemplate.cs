@@ -35,7 +35,7 @@ internal static class HallTemplate
         Label(wg.transform, "Caption", "WG", 36, Color.White, Vector2.Zero, new Vector2(120, 80));
         wg.gameObject.SetActive(false);
 
-        var gear = RoundIconButton(root, HallKeys.BtnSettings, TopRight, new Vector2(-40, -168), 96, IconArt.Gear, ScreenLook.Glass, new Color(0.05f, 0.1f, 0.25f, 0.35f), Color.White);
+        var gear = RoundIconButton(root, HallKeys.BtnSettings, TopLeft, new Vector2(62, -214), 96, IconArt.Gear, ScreenLook.Glass, new Color(0.05f, 0.1f, 0.25f, 0.35f), Color.White);
 
         hall.uIPropertyBtnBases =
         [
@@ -136,7 +136,7 @@ internal static class HallTemplate
 
     private static HallSettings SettingsPanel(RectTransform root, Button gear)
     {
-        var panel = Node(root, "SettingsPanel", TopRight, new Vector2(-36, -280), new Vector2(560, 440));
+        var panel = Node(root, "SettingsPanel", TopLeft, new Vector2(36, -330), new Vector2(560, 440));
         Card(panel, 40f);
         Label(panel, "Title", "SETTINGS", 46, ScreenLook.Ink, new Vector2(0, 160), new Vector2(500, 70));
         var settings = panel.gameObject.AddComponent<HallSettings>();
