@@ -8,6 +8,7 @@ public static class VisualScenes
         ["arena"] = ("a match started at once: fly the player's flock with the mouse or WASD among cruising bots", ArenaScene.Build),
         ["canvas"] = ("canvas widgets: buttons, cards, fills, rich text with the coin icon, an input field, a scroll list", CanvasScene.Build),
         ["content"] = ("every skin in several colours with children, bullets and shadows, the crown, coins, an explosion and every map's ground", ContentScene.Build),
+        ["hud"] = ("the play screen at its busiest: a kill in the feed, flocks left, the last seconds counting down", HudScene.Build),
         ["engine"] = ("sky, lit ground, a few hundred instanced airships with name tags and an overlay", EngineScene.Build),
     };
 

@@ -97,6 +97,11 @@ internal static class UIPlayTemplate
         var row = Pinned(name, panel, new Vector2(0, 1), new Vector2(0, y), new Vector2(PlayLook.RowWidth, PlayLook.RowHeight));
         var bg = Shape(row, Image.Shape.RoundedRectangle, Color.White.WithAlpha(0.5f), PlayLook.RowHeight * 0.5f);
         SoftShadow(bg, 4f);
+        // A light copy right under the see-through row, so its colour reads the same over any ground.
+        var backing = row.gameObject.AddComponent<Shadow>();
+        backing.effectColor = PlayLook.RowBacking;
+        backing.effectDistance = Vector2.Zero;
+        backing.useGraphicAlpha = true;
         var marker = Pinned("Marker", row, new Vector2(0, 0.5f), new Vector2(14f, 0), new Vector2(38f, 38f));
         var head = Shape(marker, Image.Shape.Circle, Color.White);
         var label = Stretched("Text", row);
@@ -114,13 +119,13 @@ internal static class UIPlayTemplate
 
     private static (Text kills, Text left) BuildStats(RectTransform root)
     {
-        var card = Pinned("Stats", root, new Vector2(1, 1), new Vector2(-PlayLook.Margin, -120f), new Vector2(300f, 168f));
+        var card = Pinned("Stats", root, new Vector2(1, 1), new Vector2(-PlayLook.Margin, -120f), new Vector2(280f, 168f));
         var bg = Shape(card, Image.Shape.RoundedRectangle, PlayLook.Card, 40f);
         SoftShadow(bg);
-        var killRow = Pinned("KillNum", card, new Vector2(0.5f, 1), new Vector2(0, -14f), new Vector2(270f, 70f));
+        var killRow = Pinned("KillNum", card, new Vector2(0.5f, 1), new Vector2(0, -14f), new Vector2(260f, 70f));
         var kills = Label(killRow, PlayLook.StatFontSize, Color.White, TextAnchor.MiddleCenter);
         kills.text = "Kill:0";
-        var leftRow = Pinned("Left", card, new Vector2(0.5f, 0), new Vector2(0, 14f), new Vector2(270f, 70f));
+        var leftRow = Pinned("Left", card, new Vector2(0.5f, 0), new Vector2(0, 14f), new Vector2(260f, 70f));
         var left = Label(leftRow, PlayLook.StatFontSize, Color.White, TextAnchor.MiddleCenter);
         left.text = "10 Left";
         return (kills, left);
