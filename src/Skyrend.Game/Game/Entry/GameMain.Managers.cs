@@ -3,6 +3,7 @@ using Skyrend.Engine.Scene;
 using Skyrend.Engine.Timing;
 using Skyrend.Framework.Assets;
 using Skyrend.Framework.Audio;
+using Skyrend.Framework.UI;
 using Skyrend.Game.Sdk.Adapters;
 using Skyrend.Game.UI.Profile;
 
@@ -18,6 +19,9 @@ public sealed partial class GameMain
     /// <summary>The resource loader every manager shares.</summary>
     public AssetLoader? Assets;
 
+    /// <summary>Opens, finds and closes the screens.</summary>
+    public UIMgr? UIMgr;
+
     /// <summary>Tracking events sent to the rewards SDK.</summary>
     public StatisticsManagerVim? StatisticsManagerVim;
 
@@ -31,10 +35,14 @@ public sealed partial class GameMain
         AudioMgr = AudioMgr.Create(Assets);
         AudioMgr.SetVoice(AudioType.effect, UserCfg.SoundVoice);
         AudioMgr.SetVoice(AudioType.back, UserCfg.MusicVoice);
+        UIMgr = new UIMgr(Assets);
         StatisticsManagerVim = new StatisticsManagerVim();
         ADManagerVim = new ADManagerVim(StatisticsManagerVim);
         OfflineEarnings = new OfflineEarnings(shopSkillCfg);
     }
+
+    /// <summary>Opens the screen at <paramref name="path"/> (one instance at most) and returns its scene object; none for an unknown key.</summary>
+    public GameObject? CreateUIByPath(string path) => UIMgr?.CreateUIByPath(path, true);
 
     /// <summary>A new instance of the template at <paramref name="path"/>; none (and nothing created) for an unknown key.</summary>
     public GameObject? CreateGameObjectPath(string path) => Assets?.CreateGameObject(path);
