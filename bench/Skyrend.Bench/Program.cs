@@ -8,7 +8,8 @@ switch (name)
     case "engine": EngineFrameBench.Run(); return 0;
     case "triggers": TriggerStepBench.Run(); return 0;
     case "draw": return InstancedDrawBench.Run(rest);
+    case "canvas": CanvasBench.Run(); return 0;
     default:
-        Console.WriteLine("benchmarks: engine, draw [--no-tuning] [--shots FOLDER]");
+        Console.WriteLine("benchmarks: engine, draw [--no-tuning] [--shots FOLDER], canvas");
         return name == "list" ? 0 : 1;
 }

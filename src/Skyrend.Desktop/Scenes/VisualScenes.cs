@@ -5,6 +5,7 @@ public static class VisualScenes
 {
     private static readonly SortedDictionary<string, (string description, Action build)> All = new(StringComparer.Ordinal)
     {
+        ["canvas"] = ("canvas widgets: buttons, cards, fills, rich text with the coin icon, an input field, a scroll list", CanvasScene.Build),
         ["engine"] = ("sky, lit ground, a few hundred instanced airships with name tags and an overlay", EngineScene.Build),
     };
 

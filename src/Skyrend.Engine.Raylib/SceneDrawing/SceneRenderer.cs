@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Maths;
+using Skyrend.Engine.Raylib.CanvasDrawing;
 using Skyrend.Engine.Raylib.Native;
 using Skyrend.Engine.Rendering;
 
@@ -8,7 +9,8 @@ namespace Skyrend.Engine.Raylib.SceneDrawing;
 
 /// <summary>
 /// Draws a runtime's scene into the window: every camera by depth, renderers grouped by mesh and
-/// material into instanced calls, then 3D text facing the camera and the screen labels.
+/// material into instanced calls, then 3D text facing the camera, the canvases as a screen-space
+/// overlay, and the screen labels (developer overlays) over everything.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -18,8 +20,13 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<DrawGroup> _activeGroups = new();
     private readonly List<Camera> _cameras = new();
     private readonly CanvasFont _font;
+    private readonly CanvasDrawer _canvases;
 
-    public SceneRenderer(CanvasFont font) => _font = font;
+    public SceneRenderer(CanvasFont font)
+    {
+        _font = font;
+        _canvases = new CanvasDrawer(font);
+    }
 
     /// <summary>Instanced and single draw calls of the last frame.</summary>
     public int DrawCalls => _batch.DrawCalls;
@@ -56,6 +63,7 @@ public sealed class SceneRenderer : IDisposable
 
         var main = Camera.main ?? (_cameras.Count > 0 ? _cameras[0] : null);
         if (main is not null) TextMeshDrawer.Draw(runtime, main, window, _font, Matrices(main));
+        _canvases.Draw(runtime, window);
         ScreenLabelDrawer.Draw(runtime, window, _font);
     }
 
@@ -129,6 +137,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _batch.Dispose();
+        _canvases.Dispose();
     }
 
     private sealed class DrawGroup

@@ -78,16 +78,19 @@ public sealed class ImageDrawingTests
             t.text = $"<color=#ffcc00>{i}</color> <icon name=0 </>";
             t.gameObject.AddComponent<Outline>();
         }
-        f.Mouse = new Vector2(270, 480);
-        f.Frames(3);
-        f.System.BuildDrawList();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 20; frame++)
+        // the pointer sweeps over the buttons: enter, exit and highlight on the way
+        void Sweep(int frames)
         {
-            f.Mouse = new Vector2(100 + frame * 10, 300 + frame * 5);
-            f.Host.Frame();
-            f.System.BuildDrawList();
+            for (int frame = 0; frame < frames; frame++)
+            {
+                f.Mouse = new Vector2(100 + frame * 10, 300 + frame * 5);
+                f.Host.Frame();
+                f.System.BuildDrawList();
+            }
         }
+        Sweep(20); // warm-up: lists grow, code paths run for the first time
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Sweep(20);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(allocated == 0, $"{allocated} bytes allocated in 20 steady frames");
     }

@@ -113,6 +113,23 @@ public sealed class RichTextTests
     }
 
     [Fact]
+    public void Preferred_sizes_measure_the_unwrapped_width_and_the_wrapped_height()
+    {
+        using var f = new CanvasFixture();
+        var text = f.Element("Label", Vector2.Zero, new Vector2(60, 20)).gameObject.AddComponent<Text>();
+        text.fontSize = 20;
+        text.text = "<b>abcd</b> efgh";
+        Assert.Equal(9 * 11f, text.preferredWidth, 3);        // nine glyphs of 0.55 em, tags not counted
+        Assert.Equal(2 * 23f, text.preferredHeight, 3);       // wraps into two 1.15-em lines at 60 wide
+        text.resizeTextForBestFit = true;
+        text.resizeTextMinSize = 4;
+        text.resizeTextMaxSize = 40;
+        f.System.BuildDrawList();
+        // at 12 the nine glyphs (59.4) still fit one line of 60; at 13 the text wraps and two lines overflow 20
+        Assert.Equal(12, text.cachedFontSize);
+    }
+
+    [Fact]
     public void A_layout_is_reused_until_text_size_or_box_change()
     {
         var layout = new TextLayout();

@@ -68,6 +68,8 @@ public sealed class CanvasSystem
     /// <summary>Lays out every canvas for the current drawing area and rebuilds the drawing order.</summary>
     public void UpdateLayout()
     {
+        for (int e = 0; e < ElementCount; e++)
+            if (_elements[e].Graphic is { } old) old.depth = -1; // redrawn ones get theirs back below
         foreach (var b in _batches) { b.Elements.Clear(); _batchPool.Add(b); }
         _batches.Clear();
         _batchSequence = 0;

@@ -133,6 +133,11 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IBeginDrag
         base.OnDisable();
     }
 
+    protected override void OnDestroy()
+    {
+        if (textComponent is not null && textComponent.Decorator == this) textComponent.Decorator = null;
+    }
+
     public override void OnSelect(BaseEventData eventData)
     {
         base.OnSelect(eventData);

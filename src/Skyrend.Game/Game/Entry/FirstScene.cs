@@ -49,18 +49,22 @@ public static class FirstScene
         radarObject.transform.localPosition = new Vector3(0, 60, 0);
         radarObject.transform.eulerAngles = new Vector3(90, 0, 0);
 
+        // The canvas keeps "UICam" in step with itself (orthographic over the drawing area), so
+        // world, screen and canvas points convert through it exactly.
         var uiCamObject = new GameObject("UICam");
         var uiCam = uiCamObject.AddComponent<Camera>();
         uiCam.orthographic = true;
-        uiCam.orthographicSize = 960f;
         uiCam.depth = 10;
         uiCam.clearFlags = CameraClearFlags.Depth;
         uiCam.cullingMask = 1 << 5;
 
-        var canvas = new GameObject("Canvas") { layer = 5 };
+        var canvas = GameObject.CreateWith<RectTransform>("Canvas");
+        canvas.layer = 5;
+        canvas.AddComponent<Canvas>().worldCamera = uiCam;
         var scaler = canvas.AddComponent<CanvasScaler>();
-        var main = new GameObject("Main") { layer = 5 };
-        main.transform.SetParent(canvas.transform, false);
+        canvas.AddComponent<GraphicRaycaster>();
+        var main = RectTransform.Create("Main", canvas.transform);
+        main.Stretch();
 
         new GameObject("KxSDK").AddComponent<KxSDK>();
 
