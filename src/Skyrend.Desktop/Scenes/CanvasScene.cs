@@ -82,7 +82,7 @@ public static class CanvasScene
         var field = MakeInputField(form, "Name", new Vector2(0, -20), new Vector2(900, 110), "Your name");
         field.text = "Captain <Zed>";
         field.characterLimit = 16;
-        var echo = Label(form, "Echo", "", 32, new Vector2(0, -110), new Vector2(900, 50), Ink, TextAnchor.MiddleLeft);
+        var echo = Label(form, "Echo", "Type a name，press Enter：it shows here、escaped", 32, new Vector2(0, -110), new Vector2(900, 50), Ink, TextAnchor.MiddleLeft);
         field.onEndEdit.AddListener(t => echo.text = $"<color=#3d7cff>Welcome,</color> {RichText.Escape(t)}!");
 
         var listCard = Panel(root, "ListCard", new Vector2(0, -730), new Vector2(980, 420));

@@ -130,18 +130,15 @@ public sealed class CanvasDrawer : IDisposable
         Rlgl.Vertex2f(v.Position.X + origin.X, v.Position.Y + origin.Y);
     }
 
-    private unsafe void DrawRun(in UIDrawCommand cmd, Vector2 origin)
+    private void DrawRun(in UIDrawCommand cmd, Vector2 origin)
     {
         var at = cmd.Position + origin;
         at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
         var colour = ColourBytes.From(V(cmd.Color));
-        fixed (int* codepoints = cmd.Codepoints)
-        {
-            RaylibApi.DrawTextCodepoints(_font.Native, codepoints + cmd.First, cmd.Count, at, cmd.FontSize, 0f, colour);
-            // bold: a second pass a hair to the right thickens the strokes
-            if (cmd.Bold)
-                RaylibApi.DrawTextCodepoints(_font.Native, codepoints + cmd.First, cmd.Count, at + new Vector2(MathF.Max(1f, cmd.FontSize / 24f), 0), cmd.FontSize, 0f, colour);
-        }
+        var run = cmd.Codepoints.AsSpan(cmd.First, cmd.Count);
+        _font.DrawCodepoints(run, at, cmd.FontSize, colour);
+        // bold: a second pass a hair to the right thickens the strokes
+        if (cmd.Bold) _font.DrawCodepoints(run, at + new Vector2(MathF.Max(1f, cmd.FontSize / 24f), 0), cmd.FontSize, colour);
     }
 
     private static Vector4 V(Color c) => new(c.R, c.G, c.B, c.A);

@@ -1,13 +1,12 @@
-using Raylib_cs;
 using Skyrend.Engine.Raylib.Native;
 using Skyrend.Engine.UI;
-using RaylibApi = Raylib_cs.Raylib;
 
 namespace Skyrend.Engine.Raylib.CanvasDrawing;
 
 /// <summary>
-/// Canvas text metrics from the loaded font: the same advances raylib uses when it draws a run,
-/// so laid-out glyph positions and drawn glyphs agree. Advances are cached per codepoint.
+/// Canvas text metrics from the loaded font: the same advances the font uses when it draws a run
+/// (each character from the face that holds it), so laid-out glyph positions and drawn glyphs
+/// agree. Advances are cached per codepoint.
 /// </summary>
 public sealed class FontMetrics : ITextMeasurer
 {
@@ -42,13 +41,6 @@ public sealed class FontMetrics : ITextMeasurer
 
     public float LineHeight(float fontSize) => fontSize * LineEm;
 
-    /// <summary>The advance at the atlas's own size, as raylib's text drawing computes it.</summary>
-    private unsafe float Measure(int codepoint)
-    {
-        Font font = _font.Native;
-        int index = RaylibApi.GetGlyphIndex(font, codepoint);
-        GlyphInfo glyph = font.Glyphs[index];
-        float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width + glyph.OffsetX;
-        return advance * _font.PixelSize / Math.Max(1, font.BaseSize);
-    }
+    /// <summary>The advance at the atlas's own size, from the face (primary or fallback) that draws the codepoint.</summary>
+    private float Measure(int codepoint) => _font.Advance(codepoint, _font.PixelSize);
 }

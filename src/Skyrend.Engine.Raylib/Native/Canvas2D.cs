@@ -66,7 +66,9 @@ public sealed class Canvas2D
 
     /// <summary>
     /// Text with its top-left corner at <paramref name="position"/>, glyphs <paramref name="size"/>
-    /// pixels high; '\n' starts a new line. The position is snapped to whole pixels to keep glyphs crisp.
+    /// pixels high; '\n' starts a new line. Each character comes from the first of the font's faces
+    /// that has it, so the size agrees with <see cref="CanvasFont.Measure"/>. The position is
+    /// snapped to whole pixels to keep glyphs crisp.
     /// </summary>
     public void DrawText(CanvasFont font, string text, Vector2 position, float size, Vector4 colour, float spacing = 0f)
     {
@@ -74,7 +76,7 @@ public sealed class Canvas2D
         if (string.IsNullOrEmpty(text)) return;
         Vector2 at = position + Origin;
         at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
-        RaylibApi.DrawTextEx(font.Native, text, at, size, spacing, ColourBytes.From(colour));
+        font.Draw(text, at, size, spacing, ColourBytes.From(colour));
     }
 
     /// <summary>Restricts drawing to the overlap of this rectangle and the current clip until <see cref="PopClip"/>.</summary>

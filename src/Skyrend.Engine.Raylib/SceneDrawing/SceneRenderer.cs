@@ -122,12 +122,19 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawGroups(Camera cam, bool transparent)
     {
+        var light = _batch.LightColour;
+        var ambient = _batch.AmbientColour;
         foreach (var g in _activeGroups)
         {
             if (g.Material!.transparent != transparent || (cam.cullingMask & (1 << g.Layer)) == 0) continue;
             var gpu = _meshes.Get(g.Mesh!);
+            // Unlit materials (glows, bullets, sparkles) show their colour as is, whatever their facing.
+            _batch.LightColour = g.Material.unlit ? Vector3.Zero : light;
+            _batch.AmbientColour = g.Material.unlit ? Vector3.One : ambient;
             _batch.Draw(gpu, g.Transforms.AsSpan(0, g.Count), ToVector(g.Material.color));
         }
+        _batch.LightColour = light;
+        _batch.AmbientColour = ambient;
     }
 
     internal static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);

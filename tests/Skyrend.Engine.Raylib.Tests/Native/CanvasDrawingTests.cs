@@ -12,18 +12,7 @@ public sealed class CanvasDrawingTests(WindowFixture fx)
     private static readonly Vector4 Green = new(0.1f, 0.85f, 0.15f, 1);
     private static readonly Vector4 Dark = new(0.1f, 0.1f, 0.12f, 1);
 
-    internal static string FontPath
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            {
-                string candidate = Path.Combine(dir.FullName, "assets", "Skyrend", "Resources", "Fonts", "DejaVuSans.ttf");
-                if (File.Exists(candidate)) return candidate;
-            }
-            throw new FileNotFoundException("assets/Skyrend/Resources/Fonts/DejaVuSans.ttf not found above the test folder");
-        }
-    }
+    internal static string FontPath => RepositoryFolder.FontFile("Comfortaa-Bold.ttf");
 
     [WindowFact]
     public void Shapes_UseTopLeftOriginWithYDown()

@@ -28,7 +28,7 @@ internal readonly record struct TextStyle(bool HasColor, Color Color, float Size
 public static class RichText
 {
     /// <summary>Stands for a literal '&lt;' that starts no tag (a private-use character, never typed).</summary>
-    public const char EscapedLessThan = '\uE03C';
+    public const char EscapedLessThan = (char)0xE03C;
 
     /// <summary>Makes text show exactly as typed inside rich text: no tag in it is interpreted.</summary>
     public static string Escape(string? text)

@@ -4,6 +4,7 @@ using Skyrend.Engine.Maths;
 using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
+using Skyrend.Game.Content;
 using Skyrend.Game.Match;
 using Skyrend.Game.Sdk.Adapters;
 
@@ -23,6 +24,8 @@ public static class FirstScene
     {
         // The tables first: a missing or broken one stops start-up before anything is built.
         var configs = ConfigLoader.LoadAll(AssetCatalog.Current);
+        // The arena's templates, the light they are coloured for and their physics layers.
+        ContentTemplates.Install(AssetCatalog.Current, configs);
 
         var gameScene = new GameObject("GameScene");
 
