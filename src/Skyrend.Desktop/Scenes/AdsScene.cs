@@ -46,7 +46,8 @@ public static class AdsScene
         var card = Panel(root, "Placements", new Vector2(0, 60), new Vector2(980, 1180));
         var status = Label(card, "Status", "SDK: starting", 36, new Vector2(0, 520), new Vector2(900, 60), Neutral);
 
-        var video = MakeButton(card, "Video", "\u25b6  Watch video", new Vector2(0, 340), Warm);
+        var video = MakeButton(card, "Video", "Watch video", new Vector2(0, 340), Warm);
+        AddPlayIcon(video);
         var videoOutcome = Label(card, "VideoOutcome", "Video: \u2013", 44, new Vector2(0, 200), new Vector2(900, 64), Ink);
         var interstitial = MakeButton(card, "Interstitial", "Interstitial", new Vector2(0, 20), Cool);
         var interstitialOutcome = Label(card, "InterstitialOutcome", "Interstitial: \u2013", 44, new Vector2(0, -120), new Vector2(900, 64), Ink);
@@ -82,6 +83,28 @@ public static class AdsScene
             if (kind is { } k && !kinds.Contains(k)) kinds.Add(k);
         }
         return kinds;
+    }
+
+    /// <summary>The small play triangle every video action carries, left of the caption.</summary>
+    private static void AddPlayIcon(Button button)
+    {
+        var caption = button.GetComponentInChildren<Text>()!;
+        caption.rectTransform.anchoredPosition = new Vector2(34, 0);
+        var icon = RectTransform.Create("PlayIcon", button.transform);
+        icon.sizeDelta = new Vector2(52, 52);
+        icon.anchoredPosition = new Vector2(-150, 0);
+        var image = icon.gameObject.AddComponent<Image>();
+        image.sprite = _playIcon ??= Sprite.Create(DrawPlayTriangle(64));
+        image.raycastTarget = false;
+    }
+
+    private static Sprite? _playIcon;
+
+    private static PixelPicture DrawPlayTriangle(int size)
+    {
+        var picture = new PixelPicture("PlayIcon", size, size);
+        picture.FillTriangle(new Vector2(size * 0.18f, size * 0.08f), new Vector2(size * 0.18f, size * 0.92f), new Vector2(size * 0.92f, size * 0.5f), Color.White);
+        return picture;
     }
 
     private static RectTransform Panel(RectTransform parent, string name, Vector2 at, Vector2 size)

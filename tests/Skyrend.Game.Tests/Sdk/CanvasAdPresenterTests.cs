@@ -31,7 +31,7 @@ public sealed class CanvasAdPresenterTests : IDisposable
 
     [Theory]
     [InlineData(0.5, "closed early", "\u00d7", "1")]
-    [InlineData(1.2, "finished", "Close", "\u2713")]
+    [InlineData(1.2, "finished", "Close", "")]
     public void The_video_close_button_pays_only_after_the_countdown(double clickAfter, string outcome, string caption, string countdown)
     {
         _presenter.ShowVideoCard("p", VideoSeconds, () => _heard.Add("finished"), () => _heard.Add("closed early"));

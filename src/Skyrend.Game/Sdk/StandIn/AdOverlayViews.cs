@@ -33,6 +33,7 @@ internal sealed class AdOverlayViews
     public Text VideoCloseLabel { get; private set; } = null!;
     public Text Countdown { get; private set; } = null!;
     public Image CountdownDial { get; private set; } = null!;
+    public Image CheckMark { get; private set; } = null!;
     public Image Progress { get; private set; } = null!;
     public Text VideoCaption { get; private set; } = null!;
     public Text VideoPlacement { get; private set; } = null!;
@@ -73,7 +74,7 @@ internal sealed class AdOverlayViews
     public void ShowCountdown(int secondsLeft, float watched, string caption)
     {
         Countdown.text = secondsLeft.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Countdown.fontSize = 170;
+        CheckMark.gameObject.SetActive(false);
         CountdownDial.color = Dial;
         Progress.fillAmount = watched;
         VideoCaption.text = caption;
@@ -89,8 +90,8 @@ internal sealed class AdOverlayViews
     /// <summary>The video card after the countdown: the reward is earned and the close button says so.</summary>
     public void ShowFinished(string caption)
     {
-        Countdown.text = "\u2713";
-        Countdown.fontSize = 190;
+        Countdown.text = "";
+        CheckMark.gameObject.SetActive(true);
         CountdownDial.color = Done;
         Progress.fillAmount = 1f;
         VideoCaption.text = caption;
@@ -119,6 +120,10 @@ internal sealed class AdOverlayViews
         CountdownDial = Shape(player.rectTransform, "Dial", Vector2.Zero, new Vector2(320, 320), Dial, Image.Shape.Circle);
         CountdownDial.raycastTarget = false;
         Countdown = Label(CountdownDial.rectTransform, "Countdown", "", 170, Vector2.Zero, new Vector2(320, 320), Color.White, bold: true);
+        CheckMark = Shape(CountdownDial.rectTransform, "Check", Vector2.Zero, new Vector2(210, 210), Color.White, Image.Shape.Rectangle);
+        CheckMark.sprite = AdViewKit.CheckMark;
+        CheckMark.raycastTarget = false;
+        CheckMark.gameObject.SetActive(false);
 
         var track = Shape(card, "Track", new Vector2(0, -270), new Vector2(780, 36), Soft, Image.Shape.RoundedRectangle);
         track.cornerRadius = 18;

@@ -75,6 +75,27 @@ internal static class AdViewKit
         Label(tag.rectTransform, "Text", "AD", 36, Vector2.Zero, new Vector2(100, 56), Ink, bold: true);
     }
 
+    private static Sprite? _checkMark;
+
+    /// <summary>A white check mark drawn as two round-ended strokes (the fonts have no check glyph).</summary>
+    public static Sprite CheckMark => _checkMark ??= Sprite.Create(DrawCheckMark(96));
+
+    private static PixelPicture DrawCheckMark(int size)
+    {
+        var picture = new PixelPicture("CheckMark", size, size);
+        float unit = size / 96f, radius = 8f * unit;
+        Stroke(picture, new Vector2(20, 50) * unit, new Vector2(40, 70) * unit, radius);
+        Stroke(picture, new Vector2(40, 70) * unit, new Vector2(77, 28) * unit, radius);
+        return picture;
+    }
+
+    /// <summary>A stroke with round ends as a run of overlapping discs, so no seam shows inside it.</summary>
+    private static void Stroke(PixelPicture picture, Vector2 from, Vector2 to, float radius)
+    {
+        int steps = Math.Max(2, (int)(Vector2.Distance(from, to) / (radius * 0.25f)));
+        for (int i = 0; i <= steps; i++) picture.FillCircle(Vector2.Lerp(from, to, i / (float)steps), radius, Color.White);
+    }
+
     /// <summary>A round button with a caption; its face is what the pointer hits.</summary>
     public static (Button button, Image face, Text caption) RoundButton(RectTransform parent, string name, string caption, Vector2 at, float diameter)
     {

@@ -54,7 +54,7 @@ public sealed class CanvasAdPresenter : IAdPresenter
     /// <summary>The caption of the video card's close button ("×" or "Close"), or none without a video card.</summary>
     public string? VideoCloseCaption => _card is { IsVideo: true } && _views is { } v ? v.VideoCloseLabel.text : null;
 
-    /// <summary>The big number on the video card (the check mark once finished), or none without a video card.</summary>
+    /// <summary>The big number on the video card (empty once finished, when a check mark shows), or none without a video card.</summary>
     public string? CountdownText => _card is { IsVideo: true } && _views is { } v ? v.Countdown.text : null;
 
     public bool BannerShown => _views is { Exists: true } v && v.Banner.gameObject.activeSelf;
