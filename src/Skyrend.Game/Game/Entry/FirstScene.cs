@@ -5,6 +5,7 @@ using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
 using Skyrend.Game.Content;
+using Skyrend.Game.Content.UI;
 using Skyrend.Game.Match;
 using Skyrend.Game.Sdk.Adapters;
 
@@ -13,7 +14,8 @@ namespace Skyrend.Game.Entry;
 /// <summary>
 /// Builds the first scene the way the game expects to find it: the entry object with its named
 /// objects, "GameScene", the camera rig "TMCam" with the main camera "MCam", the radar camera
-/// "Cam", the UI camera "UICam", the canvas "Canvas" with its root "Main" and "KxSDK", which
+/// "Cam", the UI camera "UICam", the canvas "Canvas" (kept in step with "UICam") with its root
+/// "Main" holding the flying-coin effect and the toast, and "KxSDK", which
 /// starts the rewards SDK; the entry gets its
 /// configuration tables from the assets folder. A missing or broken table throws a
 /// <see cref="ContentLoadException"/> naming the file and the field, and nothing is built.
@@ -68,6 +70,7 @@ public static class FirstScene
         canvas.AddComponent<GraphicRaycaster>();
         var main = RectTransform.Create("Main", canvas.transform);
         main.Stretch();
+        FeedbackObjects.Build(main, uiCam);
 
         new GameObject("KxSDK").AddComponent<KxSDK>();
 

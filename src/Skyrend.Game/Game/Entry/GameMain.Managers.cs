@@ -39,6 +39,7 @@ public sealed partial class GameMain
         StatisticsManagerVim = new StatisticsManagerVim();
         ADManagerVim = new ADManagerVim(StatisticsManagerVim);
         OfflineEarnings = new OfflineEarnings(shopSkillCfg);
+        OpenMessageLayers();
     }
 
     /// <summary>Opens the screen at <paramref name="path"/> (one instance at most) and returns its scene object; none for an unknown key.</summary>

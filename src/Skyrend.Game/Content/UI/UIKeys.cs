@@ -1,0 +1,10 @@
+namespace Skyrend.Game.Content.UI;
+
+/// <summary>Resource keys of the message and coin templates built in code.</summary>
+public static class UIKeys
+{
+    public const string SimpleMsg = "Assets/Skyrend/Resources/Game/UI/UISimpleMsg.prefab";
+    public const string SimpleMsgPlanes = "Assets/Skyrend/Resources/Game/UI/UISimpleMsgPlanes.prefab";
+    /// <summary>The flying coin, loaded by its bare resource name.</summary>
+    public const string Gold = "Game/Gold";
+}
