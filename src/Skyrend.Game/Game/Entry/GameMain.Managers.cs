@@ -64,7 +64,14 @@ public sealed partial class GameMain
 
     public T? CreateGameObjectPath<T>(string path) where T : class => CreateGameObjectPath(path)?.GetComponent<T>();
 
-    private void StepMatch() { }
+    /// <summary>The running match root; none before the first hall.</summary>
+    public Match.GameLogic? GameLogic;
+
+    /// <summary>The one place the arena's food and bullets are stepped.</summary>
+    private void StepMatch()
+    {
+        if (GameLogic.Exists()) GameLogic!.OnFiexdUpdate();
+    }
 
     private void OnQuit() => OfflineEarnings?.SetOfflineTime();
 

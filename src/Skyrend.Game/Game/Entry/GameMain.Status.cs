@@ -1,4 +1,6 @@
 using Skyrend.Engine.Rendering;
+using Skyrend.Engine.Scene;
+using Skyrend.Game.Arena;
 using Skyrend.Engine.Tweening;
 using Skyrend.Framework.Timers;
 using static Skyrend.Game.Entry.SBGameStatus;
@@ -23,14 +25,44 @@ public sealed partial class GameMain
 
     private void OnHall()
     {
+        if (GameLogic.Exists())
+        {
+            GameObject.Destroy(GameLogic!.gameObject);
+            isFirst = true;
+        }
+        GameLogic = null;
         var cam = MainCamera;
         if (cam is not null) cam.fieldOfView = HallFieldOfView;
         mainCfg.currentRadius = mainCfg.StartRadius;
+        var match = Match.GameLogic.Creat();
+        GameLogic = match;
+        match.CreatGround();
+        if (Assets is not null) match.OnEnter(Assets);
+        match.CreatPlayer();
+        match.Player?.OnHallCameraPos(cam);
     }
 
-    private void OnGuid() { }
+    private void OnGuid() => GameLogic?.Player?.OnWillPlayCameraPos();
 
-    private void OnPlay() { }
+    private void OnPlay()
+    {
+        var match = GameLogic;
+        if (match is not null)
+        {
+            match.CreatSceneFood(mapConfig.GetCurrentMapStruct().FoodNum);
+            match.CreatBots();
+            match.CreatIngFoodLoopTimer();
+            // The mouse and the keys steer until the play screen's joystick takes over.
+            if (match.GetComponent<DesktopSteeringInput>() is null) match.gameObject.AddComponent<DesktopSteeringInput>();
+            var player = match.Player;
+            if (player is not null)
+            {
+                player.status = AirShipStatus.Alive;
+                player.SetNickName(UserCfg.UserName);
+            }
+        }
+        UserCfg.GameStartNum += 1;
+    }
 
     /// <summary>Raised when the end-of-match zoom has finished, whatever the status is by then.</summary>
     public event Action? OverZoomCompleted;
@@ -38,6 +70,8 @@ public sealed partial class GameMain
     private void OnOverLoading()
     {
         TimerCountDown.TimerManager.GetInstance().ClearAllTimer();
+        // The flock no longer moves the camera, whatever it does from now on.
+        if (GameLogic?.Player is { } player) player.m_Camera = null;
         var cam = MainCamera;
         if (cam is null) { OnOverZoomDone(); return; }
         // The zoom and its completion run even if the status changes before it ends.
@@ -50,6 +84,7 @@ public sealed partial class GameMain
     {
         // The match's result is final now; keep its gold stored until the hall's gold flight banks it.
         UserCfg.KeepMatchGold();
+        GameLogic?.OnExit();
         PlayOverInterstitial();
     }
 

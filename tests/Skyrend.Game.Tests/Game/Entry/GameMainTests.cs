@@ -209,7 +209,9 @@ public sealed class GameMainOverZoomTests : IDisposable
         _host.RunSeconds(1.0);
         Assert.InRange(cam.fieldOfView, 30.5f, 49.5f);
         Assert.Equal(0, done);
-        game.SwitchToGameStatus(GameStatus.Over); // the zoom carries on after the status moved on
+        // The zoom carries on after the status moved on (Loading: a status with no actions, since
+        // the hall that follows Over takes the camera for its own view).
+        game.SwitchToGameStatus(GameStatus.Loading);
         _host.RunSeconds(1.1);
         Assert.Equal(1, done);
         Assert.Equal(30f, cam.fieldOfView, 3);
