@@ -7,9 +7,10 @@ switch (name)
 {
     case "engine": EngineFrameBench.Run(); return 0;
     case "triggers": TriggerStepBench.Run(); return 0;
+    case "arena": ArenaStressBench.Run(); return 0;
     case "draw": return InstancedDrawBench.Run(rest);
     case "canvas": CanvasBench.Run(); return 0;
     default:
-        Console.WriteLine("benchmarks: engine, draw [--no-tuning] [--shots FOLDER], canvas");
+        Console.WriteLine("benchmarks: engine, triggers, arena, canvas, draw [--no-tuning] [--shots FOLDER]");
         return name == "list" ? 0 : 1;
 }

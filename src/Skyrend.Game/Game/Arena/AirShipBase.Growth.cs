@@ -37,14 +37,21 @@ public partial class AirShipBase
         for (int i = 0; i < n; i++) AddAirShipChild();
     }
 
-    /// <summary>A short swell of the model as a child joins.</summary>
+    private Sequence? _pulse;
+
+    /// <summary>A short swell of the model as a child joins; one pulse per lead, restarted, since a flock eats all the time.</summary>
     private void PulseModel()
     {
         var model = ModelRoot;
         if (model == transform) return;
+        if (_pulse is not null && _pulse.IsActive())
+        {
+            _pulse.Restart();
+            return;
+        }
         model.DOKill();
-        var pulse = Tween.Sequence().SetTarget(model);
-        pulse.Append(model.DOScale(1.2f, 0.05f)).Append(model.DOScale(1.1f, 0.05f));
+        _pulse = Tween.Sequence().SetTarget(model).SetAutoKill(false);
+        _pulse.Append(model.DOScale(1.2f, 0.05f)).Append(model.DOScale(1.1f, 0.05f));
     }
 
     /// <summary>Score and what follows from it: firing interval, pickup radius, formation depth.</summary>

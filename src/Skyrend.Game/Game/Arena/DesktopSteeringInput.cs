@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyrend.Engine.Input;
 using Skyrend.Engine.Scene;
+using Skyrend.Engine.UI;
 using Skyrend.Framework.Events;
 using Skyrend.Game.Entry;
 
@@ -8,8 +9,9 @@ namespace Skyrend.Game.Arena;
 
 /// <summary>
 /// Steers the player's flock from the desktop through the joystick's events: WASD or the arrow
-/// keys give eight directions, and the mouse works as a floating stick (press anywhere, drag,
-/// release). Letting go of both flies straight on, as releasing the stick does.
+/// keys give eight directions, and the mouse works as a floating stick (press anywhere off the
+/// canvas's own controls, drag, release). Letting go of both flies straight on, as releasing the
+/// stick does.
 /// </summary>
 public sealed class DesktopSteeringInput : Behaviour
 {
@@ -21,9 +23,6 @@ public sealed class DesktopSteeringInput : Behaviour
     private Vector2 _pressAt;
     private float _angle;
     private bool _angleSent;
-
-    /// <summary>Whether the mouse steers too; off while an on-screen stick takes the drags.</summary>
-    public bool useMouse = true;
 
     /// <summary>The last angle sent.</summary>
     public float Angle => _angle;
@@ -53,15 +52,11 @@ public sealed class DesktopSteeringInput : Behaviour
     private bool UpdateMouse(out Vector2 drag)
     {
         drag = Vector2.Zero;
-        if (!useMouse)
-        {
-            _dragging = false;
-            return false;
-        }
         if (Input.GetMouseButtonDown(0))
         {
             _pressAt = Input.mousePosition;
-            _dragging = true;
+            // A press on the canvas (a button, the on-screen stick) belongs to the canvas.
+            _dragging = EventSystem.current?.IsPointerOverGameObject() != true;
         }
         if (!Input.GetMouseButton(0))
         {

@@ -102,3 +102,36 @@ public sealed class ShootingTests : IDisposable
         Assert.NotEmpty(_match.Factory.BulletBaseFactory.ObjectList);
     }
 }
+
+public sealed class BulletTests : IDisposable
+{
+    private readonly ArenaMatch _match = new(seed: 13);
+
+    public void Dispose() => _match.Dispose();
+
+    [Fact]
+    public void A_bullet_whose_target_went_first_returns_to_its_pool_on_its_next_step()
+    {
+        _match.Game.mapConfig.GetCurrentMapStruct().FoodNum = 0;
+        _match.Play();
+        _match.Freeze();
+        var player = _match.Player;
+        var bot = _match.Bots.First();
+        var child = bot.airShipChildrenList[^1];
+        child.foodRate = 0;
+        var aim = new TargetTransform(AirShipType.AirShipChild, child.transform);
+        player.ShotBullet(aim, bot.transform.position + new Vector3(20f, 0f, 0f));
+        var bullet = Assert.Single(_match.Factory.BulletBaseFactory.ActiveList);
+        Assert.Equal(ShootedStatus.Deading, child.ShootedStatus);
+        _match.Host.Frame();
+        Assert.True(bullet.gameObject.activeSelf);
+
+        child.OnBeDestroy(null, null); // another bullet got there first
+        Assert.Equal(3, bot.childAirPlaneCount);
+        _match.Host.Frame();
+        Assert.False(bullet.gameObject.activeSelf);
+        Assert.Empty(_match.Factory.BulletBaseFactory.ActiveList);
+        Assert.Equal(3, bot.childAirPlaneCount); // nothing else was hit
+        Assert.Equal(_match.Game.shopSkillCfg.GetCurrentSkill(Skyrend.Game.Match.ShopSkillType.SkillAttackRate)!.value, bullet.speed);
+    }
+}

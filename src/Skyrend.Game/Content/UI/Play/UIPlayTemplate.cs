@@ -4,6 +4,7 @@ using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
 using Skyrend.Framework.UI;
+using Skyrend.Game.Arena;
 using Skyrend.Game.UI;
 using static Skyrend.Game.Content.UI.Play.HudParts;
 

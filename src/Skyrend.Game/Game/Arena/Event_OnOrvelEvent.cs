@@ -1,11 +1,12 @@
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.Arena;
 
 /// <summary>
-/// Passes the pointer events of its scene object on to whoever listens: one delegate per event,
-/// called only when set. Listeners combine, so several may listen to the same object.
+/// Forwards the canvas pointer callbacks of its object to delegates, so a screen can listen to
+/// the pointer on an object it does not own a component on. Handlers are combined, so several may
+/// listen; an unset delegate drops the callback.
 /// </summary>
 public sealed class Event_OnOrvelEvent : Behaviour,
     IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler,
@@ -20,7 +21,7 @@ public sealed class Event_OnOrvelEvent : Behaviour,
     public Action<PointerEventData>? OnDragEvent;
     public Action<PointerEventData>? OnEndDragEvent;
 
-    /// <summary>The relay on <paramref name="go"/>, added when it has none.</summary>
+    /// <summary>The relay on <paramref name="go"/>, added if it has none.</summary>
     public static Event_OnOrvelEvent Add(GameObject go)
     {
         ArgumentNullException.ThrowIfNull(go);
