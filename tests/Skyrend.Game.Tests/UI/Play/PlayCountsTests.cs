@@ -1,4 +1,8 @@
+using Skyrend.Engine.Diagnostics;
+using Skyrend.Engine.Scene;
+using Skyrend.Engine.Tweening;
 using Skyrend.Engine.UI;
+using Skyrend.Game.Cash;
 using Skyrend.Game.Arena;
 using Skyrend.Game.Tests.Game.Arena;
 using Skyrend.Game.UI;
@@ -37,6 +41,35 @@ public sealed class PlayCountsTests : IDisposable
         Assert.Equal("6 Left", hud.leftTex.text);
         Assert.Equal("Kill:3", hud.killNumTex.text);
         Assert.Equal(3, hud.killNum);
+    }
+
+    [Fact]
+    public void Every_kill_by_the_player_pulses_the_counter_and_asks_the_reward_box()
+    {
+        var hud = PlayScreenWorld.StartFrozenBare(_match);
+        var asked = new List<string>();
+        void OnLog(string message, string stack, LogLevel level) { if (message == BoxManager.TimeNotYetLog) asked.Add(message); }
+        PlatformLog.MessageReceived += OnLog;
+        try
+        {
+            var label = hud.killNumTex!.transform;
+            var bots = _match.Bots.ToList();
+            PlayScreenWorld.Destroy(bots[0], _match.Player);
+            Assert.Single(asked);
+            Assert.True(Tween.IsTweening(label.GetInstanceID()));
+            _match.Host.RunSeconds(0.1);
+            Assert.True(label.localScale.X > 1.2f); // swelling toward 2
+
+            PlayScreenWorld.Destroy(bots[1], _match.Player); // mid-pulse: the pulse starts over
+            Assert.Equal(2, asked.Count);
+            _match.Host.RunSeconds(0.6);
+            Assert.Equal(1f, label.localScale.X, 3);
+            Assert.False(Tween.IsTweening(label.GetInstanceID()));
+
+            PlayScreenWorld.Destroy(bots[2], bots[3]);
+            Assert.Equal(2, asked.Count);
+        }
+        finally { PlatformLog.MessageReceived -= OnLog; }
     }
 
     [Fact]
