@@ -8,6 +8,8 @@ internal static class PlayLook
     public const int UILayer = 5;
     /// <summary>Nothing important inside the outer 40 units.</summary>
     public const float Margin = 48f;
+    /// <summary>The top of the leaderboard and the stats card; the reward box's button sits just below the stats.</summary>
+    public const float Top = 48f;
 
     /// <summary>The dark, see-through card behind light text over the bright arena.</summary>
     public static readonly Color Card = new(0.09f, 0.12f, 0.2f, 0.62f);
