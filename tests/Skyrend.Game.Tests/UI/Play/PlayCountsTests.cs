@@ -100,6 +100,41 @@ public sealed class PlayCountsTests : IDisposable
     }
 
     [Fact]
+    public void Every_twentieth_child_of_the_player_is_celebrated_once_in_the_players_colour()
+    {
+        var hud = PlayScreenWorld.StartFrozenBare(_match);
+        var player = _match.Player;
+        var planes = _match.Game.UISimpleMsgPlanes;
+        string? Shown() => planes!.simpleMsgDic.TryGetValue(UISimpleMsg.AirShipChildKey, out var q) && q.Count > 0
+            ? q.Peek().GetComponentInChildren<Text>()!.text : null;
+        void LoseOne() { var c = player.airShipChildrenList[^1]; c.foodRate = 0; c.OnBeDestroy(null, null); }
+
+        player.SpwnAirChilds(15);
+        Assert.Null(Shown()); // 19
+        player.SpwnAirChilds(1);
+        Assert.Equal("20", Shown());
+        var card = planes!.simpleMsgDic[UISimpleMsg.AirShipChildKey].Peek().GetComponent<Image>()!;
+        Assert.Equal(player.uIColor!.LightColor, card.color);
+        Assert.True(_match.Host.RunUntil(() => Shown() is null, 300));
+
+        LoseOne();
+        player.SpwnAirChilds(1); // 20 again: already celebrated
+        Assert.Null(Shown());
+        player.SpwnAirChilds(20);
+        Assert.Equal("40", Shown());
+        Assert.Equal(40, hud.currentChildAirPlaneCount);
+        Assert.True(_match.Host.RunUntil(() => Shown() is null, 300));
+
+        // Down to none: passing 20 again is a new count (the last one was 40); 0 is never celebrated.
+        while (player.childAirPlaneCount > 0) LoseOne();
+        Assert.Equal("20", Shown());
+        Assert.True(_match.Host.RunUntil(() => Shown() is null, 300));
+        hud.OnUpdateUIRank(0);
+        Assert.Null(Shown());
+        Assert.Equal(20, hud.currentChildAirPlaneCount);
+    }
+
+    [Fact]
     public void The_feed_line_colours_each_name_with_six_hex_digits_of_its_flock()
     {
         var info = new KillInfo("Ann", "Bob", Skyrend.Engine.Maths.Color.Hex("#e4572e"), Skyrend.Engine.Maths.Color.Hex("#3d7cff"));
