@@ -10,7 +10,8 @@ switch (name)
     case "arena": ArenaStressBench.Run(); return 0;
     case "draw": return InstancedDrawBench.Run(rest);
     case "canvas": CanvasBench.Run(); return 0;
+    case "match": return MatchBench.Run(rest);
     default:
-        Console.WriteLine("benchmarks: engine, triggers, arena, canvas, draw [--no-tuning] [--shots FOLDER]");
+        Console.WriteLine("benchmarks: engine, triggers, arena, canvas, match [--matches N] [--phases], draw [--no-tuning] [--shots FOLDER]");
         return name == "list" ? 0 : 1;
 }

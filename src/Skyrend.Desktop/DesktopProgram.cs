@@ -1,6 +1,8 @@
 using Skyrend.Desktop.Scenes;
 using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Hosting;
+using Skyrend.Engine.Scene;
+using Skyrend.Game.AutoPlay;
 using Skyrend.Game.Entry;
 using Skyrend.Game.Sdk;
 
@@ -56,24 +58,48 @@ public static class DesktopProgram
     /// <summary>What the runtime starts with: a named visual scene, or the game's first scene.</summary>
     public static void BuildContent(Options options)
     {
-        if (options.SceneName is not null) VisualScenes.TryBuild(options.SceneName);
-        else FirstScene.Build();
+        if (options.SceneName is not null)
+        {
+            VisualScenes.TryBuild(options.SceneName);
+            return;
+        }
+        var game = FirstScene.Build();
+        if (!options.AutoPlay) return;
+        // Nobody presses the ad cards: the stand-in closes them after their countdown.
+        DesktopNativeSdk.PresenterFactory = static runtime => new AutoAdPresenter(runtime);
+        var driver = new GameObject("AutoPlay");
+        var autoPlayer = driver.AddComponent<AutoPlayer>();
+        autoPlayer.Game = game;
+        autoPlayer.Seed = options.Seed;
+        if (options.Headless) driver.AddComponent<MatchClockStandIn>().Game = game;
     }
 
     private static int RunHeadless(Options options)
     {
-        if (options.Frames is null)
+        if (options.Frames is null && options.Matches is null)
         {
-            Console.Error.WriteLine("--headless needs --frames N");
+            Console.Error.WriteLine("--headless needs --frames N or --matches N");
             return ExitUsage;
         }
         var store = ProfileSetup.Open(options);
         // Nobody watches a headless run: rewarded videos pay at once, other ads do nothing.
         SdkPlatform.PathOverride = SdkPlatformPath.Elsewhere;
+        if (options.Matches is { } matches) return RunMatches(options, matches, store);
         using var host = new HeadlessHost(options.Seed, store: store);
         BuildContent(options);
-        host.RunFrames(options.Frames.Value);
+        host.RunFrames(options.Frames!.Value);
         Console.WriteLine($"ran {host.Runtime.Clock.FrameCount} frames, {host.Runtime.Clock.StepCount} steps, {host.Runtime.Clock.Time:f2} s of game time");
         return ExitOk;
+    }
+
+    /// <summary>Whole matches on autoplay: one JSON line per match as it closes, then the run's totals.</summary>
+    private static int RunMatches(Options options, int matches, Engine.Storage.PreferenceStore store)
+    {
+        using var run = new HeadlessMatchRun(options.Seed, store);
+        bool closed = run.Play(matches, record => Console.WriteLine(record.ToJson()), out var summary);
+        Console.WriteLine(summary.ToJson());
+        if (closed) return ExitOk;
+        PlatformLog.Error($"match {run.Player.MatchesStarted} did not close within {HeadlessMatchRun.MaxMatchSeconds} s of play");
+        return ExitFailed;
     }
 }

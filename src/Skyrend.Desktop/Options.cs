@@ -11,6 +11,8 @@ public sealed record Options
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Headless { get; init; }
+    public bool AutoPlay { get; init; }
+    public int? Matches { get; init; }
     public string? SceneName { get; init; }
     public string? LogMask { get; init; }
     public bool Help { get; init; }
@@ -24,6 +26,8 @@ public sealed record Options
           --frames N          run N frames, then exit
           --screenshot PATH   write a PNG of the last frame (with --frames) and exit
           --headless          no window, no sound, fixed clock
+          --autoplay          start the match and let a bot brain fly the player's flock
+          --matches N         with --headless: play N whole matches on autoplay, one JSON line each
           --scene NAME        open a visual test scene instead of the game (--scene list)
           --log-mask HEX      switch library log categories on
         """;
@@ -44,6 +48,11 @@ public sealed record Options
             {
                 case "--help" or "-h": options = options with { Help = true }; break;
                 case "--headless": options = options with { Headless = true }; break;
+                case "--autoplay": options = options with { AutoPlay = true }; break;
+                case "--matches":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int matches) || matches < 1) { error = "--matches needs a positive whole number"; return false; }
+                    options = options with { Matches = matches };
+                    break;
                 case "--profile":
                     var dir = Value();
                     if (string.IsNullOrWhiteSpace(dir)) { error = "--profile needs a folder"; return false; }
@@ -79,6 +88,9 @@ public sealed record Options
         }
         if (options.ScreenshotPath is not null && options.Frames is null) options = options with { Frames = 60 };
         if (options.Headless && options.ScreenshotPath is not null) { error = "--screenshot needs a window; drop --headless"; return false; }
+        if (options.Matches is not null && !options.Headless) { error = "--matches needs --headless"; return false; }
+        if (options.Matches is not null && options.Frames is not null) { error = "--matches plays whole matches; drop --frames"; return false; }
+        if ((options.AutoPlay || options.Matches is not null) && options.SceneName is not null) { error = "--autoplay plays the game; drop --scene"; return false; }
         return true;
     }
 }

@@ -16,7 +16,21 @@ public sealed class OptionsTests
         Assert.Equal("ff", o.LogMask);
     }
 
+    [Fact]
+    public void Autoplay_and_headless_matches_are_read()
+    {
+        Assert.True(Options.TryParse(["--headless", "--matches", "3", "--seed", "5"], out var o, out _));
+        Assert.Equal((true, 3, 5L, (int?)null), (o.Headless, o.Matches, o.Seed, o.Frames));
+        Assert.True(Options.TryParse(["--autoplay", "--frames", "1800"], out o, out _));
+        Assert.True(o.AutoPlay);
+        Assert.False(o.Headless);
+    }
+
     [Theory]
+    [InlineData("--matches", "0", "--headless")]
+    [InlineData("--matches", "2")]                               // a window plays one match at a time
+    [InlineData("--headless", "--matches", "1", "--frames", "5")]
+    [InlineData("--autoplay", "--scene", "engine")]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "x")]
     [InlineData("--seed", "1.5")]

@@ -71,6 +71,42 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void Headless_matches_print_one_line_per_match_and_a_summary_and_repeat_for_the_same_seed()
+    {
+        string[] Lines(string profile)
+        {
+            var run = DesktopProcess.Run(["--headless", "--matches", "2", "--seed", "3", "--profile", Path.Combine(_folder, profile)], timeoutSeconds: 300);
+            Assert.True(run.ExitCode == 0, run.Error);
+            return run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        }
+        var first = Lines("a");
+        Assert.Equal(3, first.Length);
+        for (int m = 0; m < 2; m++)
+        {
+            using var line = System.Text.Json.JsonDocument.Parse(first[m]);
+            var root = line.RootElement;
+            Assert.Equal(m + 1, root.GetProperty("match").GetInt32());
+            Assert.Equal(3, root.GetProperty("seed").GetInt64());
+            Assert.Contains(root.GetProperty("result").GetString(), new[] { "win", "dead", "time" });
+            Assert.InRange(root.GetProperty("place").GetInt32(), 1, 10);
+            foreach (var field in new[] { "kills", "children", "steps", "sim_seconds", "wall_seconds" })
+                Assert.True(root.GetProperty(field).GetDouble() >= 0, field);
+        }
+        using (var summary = System.Text.Json.JsonDocument.Parse(first[2]))
+        {
+            var root = summary.RootElement;
+            Assert.Equal(2, root.GetProperty("matches").GetInt32());
+            foreach (var field in new[] { "sim_seconds", "wall_seconds", "speedup", "alloc_bytes_per_sim_second" })
+                Assert.True(root.GetProperty(field).GetDouble() > 0, field);
+        }
+
+        static string WithoutWallClock(string line) =>
+            System.Text.RegularExpressions.Regex.Replace(line, "\"(wall_seconds|speedup|alloc_bytes_per_sim_second)\":[0-9.]+", "");
+        var second = Lines("b");
+        Assert.Equal(first.Select(WithoutWallClock), second.Select(WithoutWallClock));
+    }
+
+    [Fact]
     public void Scene_list_names_the_engine_scene_and_an_unknown_scene_is_refused()
     {
         var list = DesktopProcess.Run(["--scene", "list"]);

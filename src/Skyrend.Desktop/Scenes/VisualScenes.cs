@@ -7,7 +7,7 @@ public static class VisualScenes
     {
         ["ads"] = ("the ad placements: rewarded video, interstitial and banner through the game's ad adapter, with their outcomes", AdsScene.Build),
         ["canvas"] = ("canvas widgets: buttons, cards, fills, rich text with the coin icon, an input field, a scroll list", CanvasScene.Build),
-        ["arena"] = ("a match started at once: fly the player's flock with the mouse or WASD among cruising bots", ArenaScene.Build),
+        ["arena"] = ("a match started at once: fly the player's flock with the mouse or WASD among the bot flocks", ArenaScene.Build),
         ["content"] = ("every skin in several colours with children, bullets and shadows, the crown, coins, an explosion and every map's ground", ContentScene.Build),
         ["engine"] = ("sky, lit ground, a few hundred instanced airships with name tags and an overlay", EngineScene.Build),
     };

@@ -1,31 +1,49 @@
 using System.Numerics;
 using Skyrend.Engine.Maths;
+using Skyrend.Engine.Scene;
 using Skyrend.Framework.Timers;
 using Skyrend.Game.Entry;
 using Skyrend.Game.Match;
+using ZuBasic.Common;
 using static Skyrend.Game.Entry.SBGameStatus;
 
 namespace Skyrend.Game.Arena;
 
 /// <summary>
-/// A bot's lead airship: a behaviour row chosen by the player's difficulty, a generated name, and a
-/// steering object that flies it toward the point its behaviour picks. Until the behaviour states
-/// drive it, a bot cruises: it flies to a random point of the playable disc and picks the next one
-/// when it gets there.
+/// A bot's lead airship: a behaviour row chosen by the player's difficulty, a generated name, and
+/// a four-state machine (wander, go for food, chase, flee) that picks the point its steering flies
+/// toward every physics step. Shooting is automatic; the states only decide where it flies.
 /// </summary>
-public sealed class AirShipAI : AirShipBase
+public sealed class AirShipAI : AirShipBase, IAirShipAIHost
 {
     /// <summary>Bots draw a level for their name tag in 0..14.</summary>
     public const int LevelCount = 15;
-    /// <summary>Distance at which a cruise point counts as reached.</summary>
-    public const float ArriveDistance = 0.5f;
 
     public BotTurn? botTurn { get; private set; }
+    public StateMachine<AirShipAIState>? stateMachine;
     public AirShipAIConfigStruct? AICfg;
+    /// <summary>What the bot is after: a food item (EatFood) or an airship (Attack).</summary>
+    public Transform? TargetTrans;
     public int AILevelIndex;
 
-    /// <summary>Not attacking until the behaviour states exist.</summary>
-    public AirShipAIState AIState => AirShipAIState.Idle;
+    /// <summary>
+    /// The current state's id. A machine without a current state reads as EatFood and no machine
+    /// as Idle: to the attack check both mean the bot is not attacking.
+    /// </summary>
+    public AirShipAIState AIState
+    {
+        get
+        {
+            var machine = stateMachine;
+            if (machine is null) return AirShipAIState.Idle;
+            return machine.CurState is { } state ? state.Id : AirShipAIState.EatFood;
+        }
+    }
+
+    AirShipBase IAirShipAIHost.Ship => this;
+    AirShipAIConfigStruct? IAirShipAIHost.AICfg => AICfg;
+    Transform? IAirShipAIHost.TargetTrans { get => TargetTrans; set => TargetTrans = value; }
+    void IAirShipAIHost.SteerTo(Vector3 point) => botTurn?.GotoTarget(point);
 
     protected override void Awake()
     {
@@ -53,29 +71,32 @@ public sealed class AirShipAI : AirShipBase
         SetRandomNickName();
         Level = Rand.Range(0, LevelCount);
         status = AirShipStatus.Alive;
-        PickCruisePoint();
+        // A bot without a behaviour row keeps flying straight: it has nothing to decide with.
+        if (AICfg is null) return;
+        stateMachine = BuildMachine(this);
+        stateMachine.GoState(AirShipAIState.Idle);
+    }
+
+    /// <summary>The four behaviour states for <paramref name="host"/>, registered in the order Idle, EatFood, Attack, RunAway.</summary>
+    public static StateMachine<AirShipAIState> BuildMachine(IAirShipAIHost host)
+    {
+        var machine = new StateMachine<AirShipAIState>();
+        machine.AddState(new AirShipAIIdle(host));
+        machine.AddState(new AirShipAIFindFood(host));
+        machine.AddState(new AirShipAIAttack(host));
+        machine.AddState(new AirShipAIRunAway(host));
+        return machine;
     }
 
     protected override void FixedUpdate()
     {
         StepFlock();
-        if (CurrentStatus == GameStatus.OverLoading || botTurn is null) return;
-        Cruise();
-        botTurn.OnUpdateTurn();
+        if (CurrentStatus == GameStatus.OverLoading) return;
+        stateMachine?.OnUpdate();
+        botTurn?.OnUpdateTurn();
     }
 
     protected override void LateUpdate() => FaceNameTag();
-
-    private void Cruise()
-    {
-        var turn = botTurn!;
-        float r = radius;
-        var target = turn.target;
-        if (target.X * target.X + target.Z * target.Z >= r * r) PickCruisePoint();
-        if (Vector3.Distance(transform.position, turn.target) < ArriveDistance) PickCruisePoint();
-    }
-
-    private void PickCruisePoint() => botTurn?.GotoTarget(MonoBehavierEx.RandomXZ(radius));
 
     public void SetRandomNickName()
     {
@@ -87,13 +108,16 @@ public sealed class AirShipAI : AirShipBase
 
     public override SkillProperty? GetFireSkill() => AICfg?.FireSkill;
 
-    public override void OnCirclePercentageReturn() => PickCruisePoint();
+    /// <summary>Big flocks overlapping hold their fire, and the bot goes back to wandering.</summary>
+    public override void OnCirclePercentageReturn() => stateMachine?.GoState(AirShipAIState.Idle);
 
     public override void CloseAllComponet()
     {
         base.CloseAllComponet();
         botTurn?.Close();
         botTurn = null;
+        stateMachine?.Clear();
+        stateMachine = null;
     }
 
     public override void OnBeDestroy(AirShipBase? killer, string? killerName)

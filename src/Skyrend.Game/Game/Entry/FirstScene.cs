@@ -4,6 +4,7 @@ using Skyrend.Engine.Maths;
 using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
+using Skyrend.Game.Cash;
 using Skyrend.Game.Content;
 using Skyrend.Game.Content.UI;
 using Skyrend.Game.Match;
@@ -15,7 +16,7 @@ namespace Skyrend.Game.Entry;
 /// Builds the first scene the way the game expects to find it: the entry object with its named
 /// objects, "GameScene", the camera rig "TMCam" with the main camera "MCam", the radar camera
 /// "Cam", the UI camera "UICam", the canvas "Canvas" (kept in step with "UICam") with its root
-/// "Main" holding the flying-coin effect and the toast, and "KxSDK", which
+/// "Main" holding the flying-coin effect and the toast, the reward box on the canvas, and "KxSDK", which
 /// starts the rewards SDK; the entry gets its
 /// configuration tables from the assets folder. A missing or broken table throws a
 /// <see cref="ContentLoadException"/> naming the file and the field, and nothing is built.
@@ -71,6 +72,7 @@ public static class FirstScene
         var main = RectTransform.Create("Main", canvas.transform);
         main.Stretch();
         FeedbackObjects.Build(main, uiCam);
+        BoxManager.Create(canvas.transform);
 
         new GameObject("KxSDK").AddComponent<KxSDK>();
 

@@ -3,6 +3,8 @@ using Skyrend.Engine.Scene;
 using Skyrend.Game.Arena;
 using Skyrend.Engine.Tweening;
 using Skyrend.Framework.Timers;
+using Skyrend.Game.Cash;
+using Skyrend.Game.Sdk.Adapters;
 using static Skyrend.Game.Entry.SBGameStatus;
 
 namespace Skyrend.Game.Entry;
@@ -46,6 +48,7 @@ public sealed partial class GameMain
 
     private void OnPlay()
     {
+        BoxManager.Instance?.ShowSmallRed();
         var match = GameLogic;
         if (match is not null)
         {
@@ -78,7 +81,14 @@ public sealed partial class GameMain
         cam.DOFieldOfView(OverFieldOfView, OverZoomSeconds).OnComplete(OnOverZoomDone);
     }
 
-    private void OnOverZoomDone() => OverZoomCompleted?.Invoke();
+    /// <summary>The end-of-match listener, handed to the reward box when the end-of-match zoom is over.</summary>
+    public readonly ASKxRedLife aSKxRedLife = new();
+
+    private void OnOverZoomDone()
+    {
+        BoxManager.Instance?.Triggered(aSKxRedLife);
+        OverZoomCompleted?.Invoke();
+    }
 
     private void OnOver()
     {

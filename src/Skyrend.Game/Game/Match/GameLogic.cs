@@ -106,7 +106,7 @@ public sealed partial class GameLogic : Behaviour
     {
         var game = GameMain.Ins;
         if (game is null || FactoryMgr is null || orginPoss is null) return;
-        int level = game.UserCfg.Level;
+        int level = DifficultyRow(game.AirShipAICfg, game.UserCfg.Level);
         int color = game.UserCfg.UserColorIndex;
         int unlocked = game.AirShipCfg.GetAirShipSkinLengh();
         int skins = game.AirShipCfg.AirShipConfigStructs.Length;
@@ -133,8 +133,23 @@ public sealed partial class GameLogic : Behaviour
     }
 
     /// <summary>
+    /// The difficulty row for the stored step <paramref name="level"/>: a step beyond the table
+    /// (a profile from a longer table, or edited) plays with the last row, a negative one with
+    /// the first, and either is reported. Called once per match, so it is reported once.
+    /// </summary>
+    public static int DifficultyRow(AirShipAIConfig ai, int level)
+    {
+        int count = ai.AiLevelIndexStructs.Length;
+        if (count == 0 || (uint)level < (uint)count) return level;
+        int row = level < 0 ? 0 : count - 1;
+        PlatformLog.Error($"AirShipAIConfig has no difficulty row {level}; row {row} is used");
+        return row;
+    }
+
+    /// <summary>
     /// The behaviour row of bot <paramref name="k"/> at difficulty <paramref name="level"/>. A
-    /// difficulty row, entry or behaviour row the content lacks is reported and row 0 is used.
+    /// difficulty step beyond the table takes its nearest row (<see cref="DifficultyRow"/>); an
+    /// entry or behaviour row the content lacks is reported and row 0 is used.
     /// </summary>
     public static int BotRowIndex(AirShipAIConfig ai, int level, int k)
     {
@@ -144,11 +159,7 @@ public sealed partial class GameLogic : Behaviour
             PlatformLog.Error("AirShipAIConfig has no difficulty rows; bots use behaviour row 0");
             return 0;
         }
-        if ((uint)level >= (uint)levels.Length)
-        {
-            PlatformLog.Error($"AirShipAIConfig has no difficulty row {level}; row 0 is used");
-            level = 0;
-        }
+        level = DifficultyRow(ai, level);
         var entries = levels[level].AiLevelIndex;
         if ((uint)k >= (uint)entries.Length)
         {

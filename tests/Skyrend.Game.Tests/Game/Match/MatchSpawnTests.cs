@@ -66,7 +66,7 @@ public sealed class MatchSpawnTests : IDisposable
     }
 
     [Fact]
-    public void A_difficulty_row_or_behaviour_row_the_content_lacks_is_reported_and_row_0_is_used()
+    public void A_bot_entry_or_behaviour_row_the_content_lacks_is_reported_and_row_0_is_used_a_step_past_the_table_takes_the_last_row()
     {
         var ai = _match.Game.AirShipAICfg;
         Assert.Equal(ai.AiLevelIndexStructs[0].AiLevelIndex[3], Skyrend.Game.Match.GameLogic.BotRowIndex(ai, 0, 3));
@@ -75,8 +75,8 @@ public sealed class MatchSpawnTests : IDisposable
         Assert.Equal(0, Skyrend.Game.Match.GameLogic.BotRowIndex(ai, 0, 9));
         Assert.Contains(_match.Errors, e => e.Contains("no entry for bot 9"));
 
-        int first = Skyrend.Game.Match.GameLogic.BotRowIndex(ai, 99, 0);
-        Assert.Equal(ai.AiLevelIndexStructs[0].AiLevelIndex[0], first);
+        int last = Skyrend.Game.Match.GameLogic.BotRowIndex(ai, 99, 0);
+        Assert.Equal(ai.AiLevelIndexStructs[^1].AiLevelIndex[0], last);
         Assert.Contains(_match.Errors, e => e.Contains("no difficulty row 99"));
 
         ai.AiLevelIndexStructs[0].AiLevelIndex[1] = 500;

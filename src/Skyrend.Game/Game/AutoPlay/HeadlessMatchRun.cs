@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using System.Globalization;
+using Skyrend.Engine.Hosting;
+using Skyrend.Engine.Scene;
+using Skyrend.Engine.Storage;
+using Skyrend.Framework.Events;
+using Skyrend.Game.Entry;
+
+namespace Skyrend.Game.AutoPlay;
+
+/// <summary>
+/// Whole matches without a window on the fixed clock, one after another as fast as the machine
+/// allows: the game's first scene, the autoplay driver and, in place of the play screen, the
+/// match clock. The same seed (and profile) plays the same matches.
+/// </summary>
+public sealed class HeadlessMatchRun : IDisposable
+{
+    /// <summary>Frames last a sixtieth of a second, as the game asks of the platform.</summary>
+    public const double FrameSeconds = 1.0 / 60.0;
+    /// <summary>A match that has not closed after this much play is reported as stuck.</summary>
+    public const double MaxMatchSeconds = 600.0;
+
+    public readonly HeadlessHost Host;
+    public readonly GameMain Game;
+    public readonly AutoPlayer Player;
+    public readonly MatchClockStandIn MatchClock;
+    private readonly List<MatchRecord> _records = new();
+
+    public HeadlessMatchRun(long seed, PreferenceStore? store = null)
+    {
+        // The bus is process-wide: a run starts without the receivers of an earlier one.
+        EventDispatch.Clear();
+        Host = new HeadlessHost(seed, FrameSeconds, store);
+        Game = FirstScene.Build();
+        var driver = new GameObject("AutoPlay");
+        Player = driver.AddComponent<AutoPlayer>();
+        Player.Game = Game;
+        Player.Seed = seed;
+        MatchClock = driver.AddComponent<MatchClockStandIn>();
+        MatchClock.Game = Game;
+        Player.MatchFinished += _records.Add;
+    }
+
+    public IReadOnlyList<MatchRecord> Records => _records;
+
+    /// <summary>
+    /// Plays <paramref name="matches"/> whole matches, reporting each as it closes. False (after
+    /// the matches that did close) when one has not closed within <see cref="MaxMatchSeconds"/>.
+    /// </summary>
+    public bool Play(int matches, Action<MatchRecord>? onMatch, out RunSummary summary)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(matches, 1);
+        Player.MaxMatches = Player.MatchesStarted + matches;
+        int target = Player.MatchesFinished + matches;
+        var clock = Host.Runtime.Clock;
+        double simStart = clock.Time;
+        long reporting = 0;
+        // What the caller does with a record (printing it, say) is not the run's own allocation.
+        void Report(MatchRecord record)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            onMatch?.Invoke(record);
+            reporting += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Action<MatchRecord> report = Report;
+        Player.MatchFinished += report;
+        long allocStart = GC.GetAllocatedBytesForCurrentThread();
+        var wall = Stopwatch.StartNew();
+        bool closed = true;
+        try
+        {
+            while (Player.MatchesFinished < target)
+            {
+                double matchStart = clock.Time;
+                int finished = Player.MatchesFinished;
+                while (Player.MatchesFinished == finished && clock.Time - matchStart < MaxMatchSeconds && !Host.Runtime.QuitRequested)
+                    Host.Frame();
+                if (Player.MatchesFinished == finished) { closed = false; break; }
+            }
+        }
+        finally
+        {
+            Player.MatchFinished -= report;
+        }
+        wall.Stop();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart - reporting;
+        summary = new RunSummary(Player.MatchesFinished - (target - matches), clock.Time - simStart, wall.Elapsed.TotalSeconds, allocated);
+        return closed;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        EventDispatch.Clear();
+    }
+}
+
+/// <summary>Totals of a headless run.</summary>
+public sealed record RunSummary(int Matches, double SimSeconds, double WallSeconds, long AllocatedBytes)
+{
+    public double Speedup => WallSeconds > 0 ? SimSeconds / WallSeconds : 0;
+
+    public double AllocBytesPerSimSecond => SimSeconds > 0 ? AllocatedBytes / SimSeconds : 0;
+
+    public string ToJson() => string.Create(CultureInfo.InvariantCulture,
+        $"{{\"matches\":{Matches},\"sim_seconds\":{SimSeconds:0.###},\"wall_seconds\":{WallSeconds:0.####},\"speedup\":{Speedup:0.#},\"alloc_bytes_per_sim_second\":{AllocBytesPerSimSecond:0}}}");
+}
