@@ -50,10 +50,9 @@ public sealed class UIGuid : UIBase
         _hold = null;
         if (!this.Exists()) return;
         canvasGroup?.DOFade(0f, FadeOutSeconds).OnComplete(CloseGuide);
-        // Only a guide still in front of its match starts it: if the game has moved on meanwhile
-        // (the match started or ended by other means, the hall again), starting play would undo that.
-        var game = GameMain.Ins;
-        if (game is not null && game.GameStatus == GameStatus.Guid) game.SwitchToGameStatus(GameStatus.Play);
+        // Only a guide still leading into the match starts it: one that outlived a match's start
+        // (the match already running, or already ending) must not send the game back into play.
+        if (GameMain.Ins is { GameStatus: GameStatus.Guid } game) game.SwitchToGameStatus(GameStatus.Play);
     }
 
     private void CloseGuide()
