@@ -12,6 +12,6 @@ switch (name)
     case "canvas": CanvasBench.Run(); return 0;
     case "match": return MatchBench.Run(rest);
     default:
-        Console.WriteLine("benchmarks: engine, triggers, arena, draw [--no-tuning] [--shots FOLDER], canvas, match [--matches N] [--phases]");
+        Console.WriteLine("benchmarks: engine, triggers, arena, canvas, match [--matches N] [--phases], draw [--no-tuning] [--shots FOLDER]");
         return name == "list" ? 0 : 1;
 }

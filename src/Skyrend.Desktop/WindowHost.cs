@@ -6,6 +6,7 @@ using Skyrend.Engine.Raylib;
 using Skyrend.Engine.Raylib.Native;
 using Skyrend.Engine.Raylib.SceneDrawing;
 using Skyrend.Engine.Storage;
+using Skyrend.Game.Sdk;
 
 namespace Skyrend.Desktop;
 
@@ -40,6 +41,8 @@ public static class WindowHost
         runtime.AddSystem(RuntimePhase.AfterDestruction, int.MaxValue, store.FlushIfDirty);
         runtime.AddSystem(RuntimePhase.Quit, int.MaxValue, store.FlushIfDirty);
         Screen.SetDrawingArea(window.DrawingArea.Width, window.DrawingArea.Height);
+        // a player at the window sees the stand-in's ads as cards over the screens
+        DesktopNativeSdk.PresenterFactory = rt => new CanvasAdPresenter(rt);
 
         buildContent();
 

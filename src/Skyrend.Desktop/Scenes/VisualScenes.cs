@@ -5,9 +5,12 @@ public static class VisualScenes
 {
     private static readonly SortedDictionary<string, (string description, Action build)> All = new(StringComparer.Ordinal)
     {
-        ["arena"] = ("a match started at once: fly the player's flock with the mouse or WASD among cruising bots", ArenaScene.Build),
+        ["ads"] = ("the ad placements: rewarded video, interstitial and banner through the game's ad adapter, with their outcomes", AdsScene.Build),
         ["canvas"] = ("canvas widgets: buttons, cards, fills, rich text with the coin icon, an input field, a scroll list", CanvasScene.Build),
+        ["arena"] = ("a match started at once: fly the player's flock with the mouse or WASD among the bot flocks", ArenaScene.Build),
         ["content"] = ("every skin in several colours with children, bullets and shadows, the crown, coins, an explosion and every map's ground", ContentScene.Build),
+        ["ui"] = ("every widget: buttons in their looks, rich text and each script of the fonts, input fields, the carousel, tweens and a counting number, a scroll list, toast and messages", UiScene.Build),
+        ["hud"] = ("the play screen at its busiest: a kill in the feed, flocks left, the last seconds counting down", HudScene.Build),
         ["engine"] = ("sky, lit ground, a few hundred instanced airships with name tags and an overlay", EngineScene.Build),
         ["hall"] = ("the hall of a seasoned player (writes a prepared profile: use a scratch --profile)", HallScenes.Hall),
         ["hall-rewards"] = ("the hall after a second place: coins fly into the counter, the bar fills", HallScenes.Rewards),

@@ -173,4 +173,21 @@ public sealed class InputFieldTests : IDisposable
         Assert.Equal(r.x + 2 * 11f, highlight.Position.X, 1);
         Assert.Equal(44f, highlight.Size.X, 1);
     }
+
+    [Fact]
+    public void An_empty_field_whose_label_was_given_after_it_was_made_shows_its_caret_when_focused()
+    {
+        // every screen builds its fields in code: the field first, its label assigned afterwards
+        var field = Field();
+        field.caretBlinkRate = 0;
+        field.caretColor = new Skyrend.Engine.Maths.Color(1, 0, 0);
+        _f.Click(CanvasFixture.CentreOf(field));
+        Assert.True(field.isFocused);
+
+        var list = _f.System.BuildDrawList();
+        var caret = Assert.Single(list.Commands.ToArray(), c => c.Kind == UIDrawKind.Rect && c.Color == field.caretColor);
+        var box = ((RectTransform)field.textComponent!.transform).screenRect;
+        Assert.InRange(caret.Position.X, box.x - 1, box.x + 2);
+        Assert.True(caret.Size.Y > 10, $"a caret a line high, got {caret.Size}");
+    }
 }

@@ -97,6 +97,8 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IBeginDrag
             _original = _text;
             _anchor = 0;
             _focus = _text.Length;
+            // the label may have been given after the field was made: hook it up so the caret draws
+            UpdateLabel();
             ResetBlink();
         }
         if (EventSystem.current is { alreadySelecting: false } es && es.currentSelectedGameObject != gameObject)

@@ -24,9 +24,6 @@ public sealed class DesktopSteeringInput : Behaviour
     private float _angle;
     private bool _angleSent;
 
-    /// <summary>Whether the mouse steers too; off while an on-screen stick takes the drags.</summary>
-    public bool useMouse = true;
-
     /// <summary>The last angle sent.</summary>
     public float Angle => _angle;
 
@@ -55,11 +52,6 @@ public sealed class DesktopSteeringInput : Behaviour
     private bool UpdateMouse(out Vector2 drag)
     {
         drag = Vector2.Zero;
-        if (!useMouse)
-        {
-            _dragging = false;
-            return false;
-        }
         if (Input.GetMouseButtonDown(0))
         {
             _pressAt = Input.mousePosition;

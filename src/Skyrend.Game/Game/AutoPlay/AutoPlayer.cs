@@ -29,6 +29,10 @@ public sealed class AutoPlayer : Behaviour
     public int MatchesStarted { get; private set; }
     public int MatchesFinished { get; private set; }
 
+    /// <summary>Wall seconds and bytes spent starting and closing matches (building and tearing down the arena).</summary>
+    public double TransitionSeconds { get; private set; }
+    public long TransitionBytes { get; private set; }
+
     /// <summary>Raised when a match has been closed, with how it ended.</summary>
     public event Action<MatchRecord>? MatchFinished;
 
@@ -76,6 +80,8 @@ public sealed class AutoPlayer : Behaviour
     {
         var game = Game;
         if (game is null) return;
+        long ticks = Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         switch (game.GameStatus)
         {
             case GameStatus.Hall:
@@ -89,7 +95,11 @@ public sealed class AutoPlayer : Behaviour
                 _settleOpened = false;
                 CloseMatch(game);
                 break;
+            default:
+                return;
         }
+        TransitionSeconds += Stopwatch.GetElapsedTime(ticks).TotalSeconds;
+        TransitionBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
     }
 
     private void StartMatch(GameMain game)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.Timing;
 using Skyrend.Game.Entry;
@@ -22,14 +23,22 @@ public sealed class MatchClockStandIn : Behaviour
     public float timer;
 
     private bool _running;
+    private bool _yielded;
+    private int _written;
 
     protected override void Update()
     {
         var game = Game;
-        if (game is null) return;
+        if (game is null || _yielded) return;
         if (game.GameStatus != GameStatus.Play)
         {
             _running = false;
+            return;
+        }
+        // The play screen owns the clock whenever it is open; two clocks would tick twice.
+        if (game.PlayScreen is not null)
+        {
+            _yielded = true;
             return;
         }
         var cfg = game.mainCfg;
@@ -39,7 +48,15 @@ public sealed class MatchClockStandIn : Behaviour
             countTime = MatchSeconds;
             ReduceRadiusTime = cfg.ReduceRadiusTime;
             cfg.currentTime = 0;
+            _written = 0;
             timer = 0f;
+        }
+        if (cfg.currentTime != _written)
+        {
+            // Something else (the play screen) runs the clock: two clocks would run it twice as fast.
+            _yielded = true;
+            PlatformLog.Warning("the match clock is run elsewhere; the stand-in stops");
+            return;
         }
         float dt = Time.deltaTime;
         timer += dt;
@@ -52,7 +69,7 @@ public sealed class MatchClockStandIn : Behaviour
         if (timer < 1f) return;
         countTime--;
         ReduceRadiusTime--;
-        cfg.currentTime++;
+        _written = ++cfg.currentTime;
         // A long frame still ticks one second: the remainder is dropped.
         timer = 0f;
         if (countTime <= 0)

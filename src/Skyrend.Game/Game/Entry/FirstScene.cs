@@ -17,7 +17,7 @@ namespace Skyrend.Game.Entry;
 /// Builds the first scene the way the game expects to find it: the entry object with its named
 /// objects, "GameScene", the camera rig "TMCam" with the main camera "MCam", the radar camera
 /// "Cam", the UI camera "UICam", the canvas "Canvas" (kept in step with "UICam") with its root
-/// "Main" holding the flying-coin effect and the toast, the reward box, and "KxSDK", which
+/// "Main" holding the flying-coin effect and the toast, the reward box on the canvas, and "KxSDK", which
 /// starts the rewards SDK; the entry gets its
 /// configuration tables from the assets folder. A missing or broken table throws a
 /// <see cref="ContentLoadException"/> naming the file and the field, and nothing is built.

@@ -85,9 +85,8 @@ public sealed partial class GameMain
             match.CreatIngFoodLoopTimer();
             var hud = CreateUIByPath(UIPlayKey)?.GetComponent<UIPlay>();
             if (hud is not null && hud.GetComponentInChildren<PlayOfferRule>(true) is null) PlayADRewardTemplate.AttachTo(hud.transform);
-            // The keys always steer; the mouse only while there is no on-screen stick to drag.
-            var keys = match.GetComponent<DesktopSteeringInput>() ?? match.gameObject.AddComponent<DesktopSteeringInput>();
-            keys.useMouse = hud?.joysticksPanel is null;
+            // The keys steer, and the mouse where the play screen's stick does not take it.
+            if (match.GetComponent<DesktopSteeringInput>() is null) match.gameObject.AddComponent<DesktopSteeringInput>();
             var player = match.Player;
             if (player is not null)
             {

@@ -28,6 +28,9 @@ public sealed class UIKillInfo : Behaviour
     /// <summary>Shows <paramref name="killInfo"/>: unfolds over <paramref name="time"/>, stays <paramref name="stayTime"/>, folds away and hides.</summary>
     public void Init(KillInfo killInfo, float time, float stayTime)
     {
+        // A line still folding away when the next one comes must not hide the new one as it ends.
+        _textAnim?.Kill();
+        _lineAnim?.Kill();
         var line = transform;
         // Flat on its y axis, so the animation unfolds it.
         line.localScale = Vector3.Transform(Vector3.One, MonoBehavierEx.GetYZeroMatrix4x4());
@@ -35,10 +38,12 @@ public sealed class UIKillInfo : Behaviour
         {
             infoText.supportRichText = true;
             infoText.text = Format(killInfo);
-            TweenManager.PlayKillInfoAnim(infoText.transform, time, stayTime);
+            _textAnim = TweenManager.PlayKillInfoAnim(infoText.transform, time, stayTime).SetTarget(infoText);
         }
-        TweenManager.PlayKillInfoAnim(line, time, stayTime).OnComplete(Hide);
+        _lineAnim = TweenManager.PlayKillInfoAnim(line, time, stayTime).SetTarget(this).OnComplete(Hide);
     }
+
+    [NonSerialized] private Sequence? _textAnim, _lineAnim;
 
     private void Hide()
     {

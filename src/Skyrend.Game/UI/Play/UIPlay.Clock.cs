@@ -14,6 +14,7 @@ public sealed partial class UIPlay
     public const string ThirtyLeft = "30s";
     public const int ClockMessageFontSize = 66;
     public const float ClockMessageY = 350f;
+    private const float SecondTolerance = 1e-4f;
 
     /// <summary>
     /// One frame of the clock on game time (the engine caps a frame's game time at a third of a
@@ -24,7 +25,9 @@ public sealed partial class UIPlay
     {
         timer += deltaTime;
         ShrinkCircle(deltaTime);
-        if (timer < 1f) return;
+        // A hair of tolerance: fifty single-precision 0.02 s add up to just under 1, and without it
+        // every second would take one frame more (a 90-second match would run almost 92 s).
+        if (timer < 1f - SecondTolerance) return;
         OnClockSecond();
         timer = 0f;
     }

@@ -2,6 +2,7 @@ using Skyrend.Engine.Scene;
 using Skyrend.Engine.Tweening;
 using Skyrend.Framework.Tween;
 using Skyrend.Game.Arena;
+using Skyrend.Game.Cash;
 
 namespace Skyrend.Game.UI;
 
@@ -11,9 +12,6 @@ public sealed partial class UIPlay
     public const float KillFeedSlot = 2f;
     public const float KillInfoUnfold = 0.5f;
     public const float KillInfoStay = 1f;
-
-    /// <summary>Raised on every kill by the player, after the counter has pulsed: the reward box's trigger listens here.</summary>
-    public static event Action<UIPlay>? PlayerKilled;
 
     [NonSerialized] private int _flocksShown = -1;
     [NonSerialized] private bool _leftDirty = true;
@@ -29,7 +27,8 @@ public sealed partial class UIPlay
             Tween.Kill(t.GetInstanceID());
             TweenManager.PlayBreatheAnim(t, 2f, 0.2f, 1f, 0.3f, false);
         }
-        PlayerKilled?.Invoke(this);
+        // A kill is a chance at the reward box; nobody waits on the outcome.
+        BoxManager.Instance?.Triggered(null);
     }
 
     /// <summary>A kill by the player: queued, so every one of them gets its own slot in the feed.</summary>

@@ -3,6 +3,7 @@ using Skyrend.Engine.Maths;
 using Skyrend.Engine.UI;
 using Skyrend.Game.Arena;
 using Skyrend.Game.Entry;
+using Skyrend.Game.Match;
 
 namespace Skyrend.Game.UI;
 
@@ -55,10 +56,8 @@ public sealed partial class UIPlay
     {
         var ships = Game?.GameLogic?.FactoryMgr?.airShipPoolList;
         if (ships is null) return;
-        _order.Clear();
-        for (int i = 0; i < ships.Count; i++)
-            if (ships[i] is { } ship) _order.Add(ship);
-        SortByScore(_order);
+        // The same ranking as the settlement's: equal scores keep their order in the match's list.
+        MatchRanking.Order(ships, _order);
         for (int i = 0; i < _order.Count; i++) _order[i].SetChampion(i == 0);
 
         if (_shown.Length != rankItems.Count) _shown = new RowShown[rankItems.Count];
@@ -119,23 +118,6 @@ public sealed partial class UIPlay
     /// <summary>A row's label: the score, two spaces, the name (escaped: names are typed by players).</summary>
     public static string RowText(string? name, int score) =>
         string.Format(CultureInfo.InvariantCulture, RankFormat, RichText.Escape(name), score);
-
-    /// <summary>Stable, highest score first; insertion sort keeps ties in list order and allocates nothing.</summary>
-    public static void SortByScore(List<AirShipBase> ships)
-    {
-        for (int i = 1; i < ships.Count; i++)
-        {
-            var ship = ships[i];
-            int score = ship.Score;
-            int j = i - 1;
-            while (j >= 0 && ships[j].Score < score)
-            {
-                ships[j + 1] = ships[j];
-                j--;
-            }
-            ships[j + 1] = ship;
-        }
-    }
 
     private bool IsPlayers(AirShipBase ship) => ship.IsPlayer || (PlayerUserID != 0 && ship.UserID == PlayerUserID);
 

@@ -34,23 +34,53 @@ public sealed class UIWarninTip : Behaviour
         return seq;
     }
 
-    /// <summary>The first part of <paramref name="text"/> a typing progress <paramref name="p"/> shows, never cutting a tag in half.</summary>
+    /// <summary>
+    /// The first part of <paramref name="text"/> a typing progress <paramref name="p"/> (0..1)
+    /// shows: whole tags only, an inline icon counting as one character, and the tags still open
+    /// at the cut closed again, so a half-typed message never shows a tag as text.
+    /// </summary>
     public static string Typed(string text, float p)
     {
         int visible = RichText.Visible(text).Length;
         int shown = (int)MathF.Round(visible * Math.Clamp(p, 0f, 1f));
         if (shown >= visible) return text;
+        var open = new List<string>();
         int count = 0;
         for (int i = 0; i < text.Length; i++)
         {
             if (text[i] == '<')
             {
                 int close = text.IndexOf('>', i);
-                if (close > i) { i = close; continue; }
+                if (close > i)
+                {
+                    string tag = text.Substring(i + 1, close - i - 1);
+                    if (tag.StartsWith("icon", StringComparison.Ordinal))
+                    {
+                        if (count == shown) return Cut(text, i, open);
+                        count++;
+                    }
+                    else if (tag.StartsWith('/')) { if (open.Count > 0) open.RemoveAt(open.Count - 1); }
+                    else open.Add(TagName(tag));
+                    i = close;
+                    continue;
+                }
             }
-            if (count == shown) return text[..i];
+            if (count == shown) return Cut(text, i, open);
             count++;
         }
         return text;
+    }
+
+    private static string TagName(string tag)
+    {
+        int end = tag.IndexOfAny(['=', ' ']);
+        return end < 0 ? tag : tag[..end];
+    }
+
+    private static string Cut(string text, int at, List<string> open)
+    {
+        var sb = new System.Text.StringBuilder(text, 0, at, at + open.Count * 10);
+        for (int k = open.Count - 1; k >= 0; k--) sb.Append("</").Append(open[k]).Append('>');
+        return sb.ToString();
     }
 }

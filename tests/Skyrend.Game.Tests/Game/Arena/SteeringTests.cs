@@ -148,9 +148,8 @@ public sealed class PlayerSteeringTests : IDisposable
     public void Without_an_on_screen_stick_a_mouse_drag_steers_like_a_floating_stick()
     {
         _match.Play();
-        // The play screen's stick normally takes the drags; here the desktop stand-in does.
+        // The play screen's stick covers the screen and takes the drags; without it the desktop stand-in does.
         _match.Game.PlayScreen!.joysticksPanel!.transform.parent!.gameObject.SetActive(false);
-        _match.Logic.GetComponent<DesktopSteeringInput>()!.useMouse = true;
         var angles = new Received<float>(EventConst.UpdateJoySticksAngel);
         var touches = new Received<bool>(EventConst.UpdateJoySticksBegin);
         _mouse = new Vector2(270f, 400f);

@@ -49,9 +49,9 @@ public sealed class PlayClockTests : IDisposable
         Assert.Equal(0, hud.countTime);
         Assert.Equal(90, cfg.currentTime);
         Assert.False(hud.countTex!.gameObject.activeSelf);
-        // The clock ran on game time: 90 seconds of it, plus what each second's last frame ran over
-        // (dropped; with 0.02 s frames a second takes 51 frames, as fifty single-precision 0.02s fall short of 1).
-        Assert.InRange(_match.Host.Runtime.Clock.Time - gameStart, 89.99, 92.0);
+        // The clock ran on game time: 90 seconds of it (both frame lengths divide a second; the
+        // screen's first frames came before the measure started).
+        Assert.InRange(_match.Host.Runtime.Clock.Time - gameStart, 89.9, 90.05);
 
         // Frozen from here on: the clock stands and the match is not ended a second time.
         _match.Host.RunFrames(200);

@@ -1,4 +1,8 @@
+using Skyrend.Engine.Diagnostics;
+using Skyrend.Engine.Scene;
+using Skyrend.Engine.Tweening;
 using Skyrend.Engine.UI;
+using Skyrend.Game.Cash;
 using Skyrend.Game.Arena;
 using Skyrend.Game.Tests.Game.Arena;
 using Skyrend.Game.UI;
@@ -40,6 +44,35 @@ public sealed class PlayCountsTests : IDisposable
     }
 
     [Fact]
+    public void Every_kill_by_the_player_pulses_the_counter_and_asks_the_reward_box()
+    {
+        var hud = PlayScreenWorld.StartFrozenBare(_match);
+        var asked = new List<string>();
+        void OnLog(string message, string stack, LogLevel level) { if (message == BoxManager.TimeNotYetLog) asked.Add(message); }
+        PlatformLog.MessageReceived += OnLog;
+        try
+        {
+            var label = hud.killNumTex!.transform;
+            var bots = _match.Bots.ToList();
+            PlayScreenWorld.Destroy(bots[0], _match.Player);
+            Assert.Single(asked);
+            Assert.True(Tween.IsTweening(label.GetInstanceID()));
+            _match.Host.RunSeconds(0.1);
+            Assert.True(label.localScale.X > 1.2f); // swelling toward 2
+
+            PlayScreenWorld.Destroy(bots[1], _match.Player); // mid-pulse: the pulse starts over
+            Assert.Equal(2, asked.Count);
+            _match.Host.RunSeconds(0.6);
+            Assert.Equal(1f, label.localScale.X, 3);
+            Assert.False(Tween.IsTweening(label.GetInstanceID()));
+
+            PlayScreenWorld.Destroy(bots[2], bots[3]);
+            Assert.Equal(2, asked.Count);
+        }
+        finally { PlatformLog.MessageReceived -= OnLog; }
+    }
+
+    [Fact]
     public void Every_kill_by_the_player_gets_its_own_turn_in_the_feed_with_the_names_escaped()
     {
         var hud = PlayScreenWorld.StartFrozenBare(_match);
@@ -64,6 +97,41 @@ public sealed class PlayCountsTests : IDisposable
         Assert.Equal([$"{player.UserName} {icon} {bots[0].UserName}", $"{player.UserName} {icon} <color=#00ff00>Zed"], lines);
         Assert.Empty(hud.killInfosQueues);
         Assert.False(hud.uIKillInfo!.gameObject.activeSelf); // folded away after its stay
+    }
+
+    [Fact]
+    public void Every_twentieth_child_of_the_player_is_celebrated_once_in_the_players_colour()
+    {
+        var hud = PlayScreenWorld.StartFrozenBare(_match);
+        var player = _match.Player;
+        var planes = _match.Game.UISimpleMsgPlanes;
+        string? Shown() => planes!.simpleMsgDic.TryGetValue(UISimpleMsg.AirShipChildKey, out var q) && q.Count > 0
+            ? q.Peek().GetComponentInChildren<Text>()!.text : null;
+        void LoseOne() { var c = player.airShipChildrenList[^1]; c.foodRate = 0; c.OnBeDestroy(null, null); }
+
+        player.SpwnAirChilds(15);
+        Assert.Null(Shown()); // 19
+        player.SpwnAirChilds(1);
+        Assert.Equal("20", Shown());
+        var card = planes!.simpleMsgDic[UISimpleMsg.AirShipChildKey].Peek().GetComponent<Image>()!;
+        Assert.Equal(player.uIColor!.LightColor, card.color);
+        Assert.True(_match.Host.RunUntil(() => Shown() is null, 300));
+
+        LoseOne();
+        player.SpwnAirChilds(1); // 20 again: already celebrated
+        Assert.Null(Shown());
+        player.SpwnAirChilds(20);
+        Assert.Equal("40", Shown());
+        Assert.Equal(40, hud.currentChildAirPlaneCount);
+        Assert.True(_match.Host.RunUntil(() => Shown() is null, 300));
+
+        // Down to none: passing 20 again is a new count (the last one was 40); 0 is never celebrated.
+        while (player.childAirPlaneCount > 0) LoseOne();
+        Assert.Equal("20", Shown());
+        Assert.True(_match.Host.RunUntil(() => Shown() is null, 300));
+        hud.OnUpdateUIRank(0);
+        Assert.Null(Shown());
+        Assert.Equal(20, hud.currentChildAirPlaneCount);
     }
 
     [Fact]

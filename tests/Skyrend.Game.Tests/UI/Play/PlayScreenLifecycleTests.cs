@@ -53,6 +53,20 @@ public sealed class PlayScreenLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_guide_left_behind_by_the_game_does_not_start_a_match()
+    {
+        var statuses = new Received<GameStatus>(EventConst.UpGameStatus);
+        _match.Game.SwitchToGameStatus(GameStatus.Guid);
+        var guide = _match.Game.UIMgr!.GetUIByPath(GameMain.UIGuidKey)!;
+        _match.Host.RunSeconds(0.3);
+        _match.Game.SwitchToGameStatus(GameStatus.Over); // ended from the tuning panel: back to the hall
+        _match.Host.RunSeconds(3.5);
+        Assert.Equal(GameStatus.Hall, _match.Game.GameStatus);
+        Assert.DoesNotContain(GameStatus.Play, statuses.Values);
+        Assert.False(guide.Exists());
+    }
+
+    [Fact]
     public void Closing_takes_off_exactly_the_stick_callbacks_and_events_it_took_and_over_closes_the_screen()
     {
         var hud = PlayScreenWorld.StartFrozenBare(_match);

@@ -11,7 +11,8 @@ namespace Skyrend.Game.Content.UI.Play;
 
 /// <summary>
 /// The guide: a stick drawn where the play screen's stick rests, its knob swinging from side to
-/// side, and the line "Drag to steer" above it. The stick's parts take the player's colour.
+/// side, and the line "Drag to steer" above it. The knob and the four dots around the pad take the
+/// player's colour.
 /// </summary>
 internal static class UIGuidTemplate
 {
@@ -30,10 +31,14 @@ internal static class UIGuidTemplate
         pad.pivot = new Vector2(0.5f);
         pad.sizeDelta = new Vector2(PlayLook.StickSize);
         pad.anchoredPosition = new Vector2(0, 330f);
-        var disc = Shape(pad, Image.Shape.Circle, Color.White.WithAlpha(0.35f));
+        // The pad stays white like the play screen's stick; the dots and the knob take the player's colour.
+        var disc = Shape(pad, Image.Shape.Circle, PlayLook.StickBase);
         SoftShadow(disc, 4f);
+        var inner = Stretched("Inner", pad);
+        inner.sizeDelta = new Vector2(-70f, -70f);
+        Shape(inner, Image.Shape.Circle, PlayLook.StickRim with { A = 0.16f });
 
-        var images = new List<Image> { disc };
+        var images = new List<Image>();
         foreach (var (name, offset) in new[] { ("Up", new Vector2(0, 1)), ("Right", new Vector2(1, 0)), ("Down", new Vector2(0, -1)), ("Left", new Vector2(-1, 0)) })
         {
             var dot = Rect(name, pad);

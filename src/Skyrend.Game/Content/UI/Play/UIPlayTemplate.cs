@@ -4,6 +4,7 @@ using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
 using Skyrend.Framework.UI;
+using Skyrend.Game.Arena;
 using Skyrend.Game.UI;
 using static Skyrend.Game.Content.UI.Play.HudParts;
 
@@ -83,7 +84,7 @@ internal static class UIPlayTemplate
 
     private static (List<RankItem> rows, RankItem player) BuildRank(RectTransform root)
     {
-        var panel = Pinned("Rank", root, new Vector2(0, 1), new Vector2(PlayLook.Margin, -120f),
+        var panel = Pinned("Rank", root, new Vector2(0, 1), new Vector2(PlayLook.Margin, -PlayLook.Top),
             new Vector2(PlayLook.RowWidth, PlayLook.RowStep * (PlayLook.RowCount + 1) + 24f));
         var rows = new List<RankItem>(PlayLook.RowCount);
         for (int i = 0; i < PlayLook.RowCount; i++)
@@ -97,30 +98,33 @@ internal static class UIPlayTemplate
         var row = Pinned(name, panel, new Vector2(0, 1), new Vector2(0, y), new Vector2(PlayLook.RowWidth, PlayLook.RowHeight));
         var bg = Shape(row, Image.Shape.RoundedRectangle, Color.White.WithAlpha(0.5f), PlayLook.RowHeight * 0.5f);
         SoftShadow(bg, 4f);
+        // A light copy right under the see-through row, so its colour reads the same over any ground.
+        var backing = row.gameObject.AddComponent<Shadow>();
+        backing.effectColor = PlayLook.RowBacking;
+        backing.effectDistance = Vector2.Zero;
+        backing.useGraphicAlpha = true;
         var marker = Pinned("Marker", row, new Vector2(0, 0.5f), new Vector2(14f, 0), new Vector2(38f, 38f));
         var head = Shape(marker, Image.Shape.Circle, Color.White);
         var label = Stretched("Text", row);
         label.offsetMin = new Vector2(66f, 0);
         label.offsetMax = new Vector2(-16f, 0);
         var text = Label(label, PlayLook.RowFontSize, Color.White, TextAnchor.MiddleLeft);
+        // One line; a name too long for the row is cut at a word (rows are relaid at every score change, so no best fit).
         text.horizontalOverflow = HorizontalWrapMode.Wrap;
         text.verticalOverflow = VerticalWrapMode.Truncate;
-        text.resizeTextForBestFit = true;
-        text.resizeTextMinSize = 26;
-        text.resizeTextMaxSize = PlayLook.RowFontSize;
         row.gameObject.SetActive(false);
         return new RankItem { text = text, bg = bg, headimg = head };
     }
 
     private static (Text kills, Text left) BuildStats(RectTransform root)
     {
-        var card = Pinned("Stats", root, new Vector2(1, 1), new Vector2(-PlayLook.Margin, -120f), new Vector2(300f, 168f));
+        var card = Pinned("Stats", root, new Vector2(1, 1), new Vector2(-PlayLook.Margin, -PlayLook.Top), new Vector2(280f, 160f));
         var bg = Shape(card, Image.Shape.RoundedRectangle, PlayLook.Card, 40f);
         SoftShadow(bg);
-        var killRow = Pinned("KillNum", card, new Vector2(0.5f, 1), new Vector2(0, -14f), new Vector2(270f, 70f));
+        var killRow = Pinned("KillNum", card, new Vector2(0.5f, 1), new Vector2(0, -10f), new Vector2(260f, 70f));
         var kills = Label(killRow, PlayLook.StatFontSize, Color.White, TextAnchor.MiddleCenter);
         kills.text = "Kill:0";
-        var leftRow = Pinned("Left", card, new Vector2(0.5f, 0), new Vector2(0, 14f), new Vector2(270f, 70f));
+        var leftRow = Pinned("Left", card, new Vector2(0.5f, 0), new Vector2(0, 10f), new Vector2(260f, 70f));
         var left = Label(leftRow, PlayLook.StatFontSize, Color.White, TextAnchor.MiddleCenter);
         left.text = "10 Left";
         return (kills, left);
@@ -130,7 +134,7 @@ internal static class UIPlayTemplate
     {
         var rt = Pinned("Count", root, new Vector2(0.5f, 1), new Vector2(0, -150f), new Vector2(260f, 200f));
         rt.pivot = new Vector2(0.5f);
-        rt.anchoredPosition = new Vector2(0, -250f);
+        rt.anchoredPosition = new Vector2(0, -190f);
         var text = Label(rt, PlayLook.CountFontSize, Color.White, TextAnchor.MiddleCenter, rim: 5f);
         text.text = "15";
         return text;
