@@ -13,6 +13,12 @@ public static class Application
     public static string version { get; set; } = "1.0.0";
     public static string identifier { get; set; } = "com.skyrend.desktop";
 
+    /// <summary>
+    /// True while nothing is drawn (headless match runs): behaviours that only shape what the
+    /// player sees, such as trails and shadows, may skip their work.
+    /// </summary>
+    public static bool isBatchMode { get; set; }
+
     /// <summary>Folder of the profile (stored values, logs, device id).</summary>
     public static string persistentDataPath { get; set; } = "";
 

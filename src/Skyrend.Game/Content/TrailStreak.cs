@@ -1,3 +1,4 @@
+using Skyrend.Engine.Platform;
 using System.Numerics;
 using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Maths;
@@ -47,6 +48,7 @@ public sealed class TrailStreak : Behaviour
 
     protected override void LateUpdate()
     {
+        if (Application.isBatchMode) return;
         var now = transform.position;
         if (!_hasLast)
         {

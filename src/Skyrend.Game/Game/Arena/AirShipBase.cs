@@ -1,3 +1,4 @@
+using Skyrend.Engine.Platform;
 using System.Numerics;
 using Skyrend.Engine.Maths;
 using Skyrend.Engine.Physics;
@@ -171,6 +172,7 @@ public partial class AirShipBase : Behaviour, ICanBeShooted, IShootedStatus, IOn
     /// <summary>After every frame: the name tag turns to face the main camera.</summary>
     protected void FaceNameTag()
     {
+        if (Application.isBatchMode) return;
         var cam = Camera.main;
         if (texNickName is null || cam is null) return;
         var tag = texNickName.transform;

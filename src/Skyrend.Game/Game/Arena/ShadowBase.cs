@@ -1,3 +1,4 @@
+using Skyrend.Engine.Platform;
 using System.Numerics;
 using Skyrend.Engine.Scene;
 using Skyrend.Game.Entry;
@@ -38,7 +39,7 @@ public sealed class ShadowBase : ResMonoBase
 
     protected override void LateUpdate()
     {
-        if (Target is not null) UpdateShadow();
+        if (Target is not null && !Application.isBatchMode) UpdateShadow();
     }
 
     /// <summary>Forgets the airship and goes back to the shadow pool.</summary>

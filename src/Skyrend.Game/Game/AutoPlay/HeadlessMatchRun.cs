@@ -1,3 +1,4 @@
+using Skyrend.Engine.Platform;
 using System.Diagnostics;
 using System.Globalization;
 using Skyrend.Engine.Hosting;
@@ -30,6 +31,8 @@ public sealed class HeadlessMatchRun : IDisposable
     {
         // The bus is process-wide: a run starts without the receivers of an earlier one.
         EventDispatch.Clear();
+        // Nothing is drawn, so trails, shadows and name tags need not follow the flocks.
+        Application.isBatchMode = true;
         Host = new HeadlessHost(seed, FrameSeconds, store);
         Game = FirstScene.Build();
         var driver = new GameObject("AutoPlay");
@@ -91,6 +94,7 @@ public sealed class HeadlessMatchRun : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        Application.isBatchMode = false;
         EventDispatch.Clear();
     }
 }
