@@ -143,14 +143,14 @@ internal static class HallTemplate
         settings.panel = panel;
         settings.switches =
         [
-            Row(panel, "Sound", "Sound", IconArt.Play, HallSettings.Setting.Sound, 60),
-            Row(panel, "Music", "Music", IconArt.Star, HallSettings.Setting.Music, -50),
-            Row(panel, "Vibration", "Vibration", IconArt.Bolt, HallSettings.Setting.Haptic, -160),
+            Row(panel, "Sound", "Sound", HallSettings.Setting.Sound, 60),
+            Row(panel, "Music", "Music", HallSettings.Setting.Music, -50),
+            Row(panel, "Vibration", "Vibration", HallSettings.Setting.Haptic, -160),
         ];
         return settings;
     }
 
-    private static HallSettings.Switch Row(RectTransform panel, string name, string caption, Sprite icon, HallSettings.Setting setting, float y)
+    private static HallSettings.Switch Row(RectTransform panel, string name, string caption, HallSettings.Setting setting, float y)
     {
         Label(panel, name + "Label", caption, 42, ScreenLook.Ink, new Vector2(-90, y), new Vector2(300, 70), TextAnchor.MiddleLeft);
         var track = At(panel, name + "Switch", new Vector2(170, y), new Vector2(150, 74));
