@@ -9,8 +9,9 @@ switch (name)
     case "triggers": TriggerStepBench.Run(); return 0;
     case "arena": ArenaStressBench.Run(); return 0;
     case "draw": return InstancedDrawBench.Run(rest);
+    case "arena-draw": return ArenaDrawBench.Run(rest);
     case "canvas": CanvasBench.Run(); return 0;
     default:
-        Console.WriteLine("benchmarks: engine, triggers, arena, canvas, draw [--no-tuning] [--shots FOLDER]");
+        Console.WriteLine("benchmarks: engine, triggers, arena, canvas, draw [--no-tuning] [--shots FOLDER], arena-draw [--frames N] [--shots FOLDER]");
         return name == "list" ? 0 : 1;
 }
