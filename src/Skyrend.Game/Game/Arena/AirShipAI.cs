@@ -21,6 +21,8 @@ public sealed class AirShipAI : AirShipBase
     public const float ArriveDistance = 0.5f;
 
     public BotTurn? botTurn { get; private set; }
+    /// <summary>The bot's edge indicator, from its first frame until the match ends or the bot goes.</summary>
+    public AirShipRadar? airShipRadar { get; private set; }
     public AirShipAIConfigStruct? AICfg;
     public int AILevelIndex;
 
@@ -45,8 +47,22 @@ public sealed class AirShipAI : AirShipBase
         SetShooterZone(aICfg.RangeSkill);
     }
 
+    private Action<GameStatus>? _onGameStatus;
+
+    protected override void OnEnable() =>
+        Framework.Events.EventDispatch.RegisterReceiver(EventConst.UpGameStatus, _onGameStatus ??= OnGameStatus);
+
+    protected override void OnDisable() =>
+        Framework.Events.EventDispatch.UnRegisterReceiver(EventConst.UpGameStatus, _onGameStatus);
+
+    private void OnGameStatus(GameStatus gameStatus)
+    {
+        if (gameStatus == GameStatus.OverLoading) CloseRadar();
+    }
+
     protected override void Start()
     {
+        airShipRadar = new AirShipRadar(this);
         if (cfg is null) return;
         botTurn = new BotTurn(this, cfg.moveStructs);
         speed = cfg.moveStructs.speed;
@@ -64,7 +80,17 @@ public sealed class AirShipAI : AirShipBase
         botTurn.OnUpdateTurn();
     }
 
-    protected override void LateUpdate() => FaceNameTag();
+    protected override void LateUpdate()
+    {
+        FaceNameTag();
+        airShipRadar?.OnUpdate();
+    }
+
+    private void CloseRadar()
+    {
+        airShipRadar?.Close();
+        airShipRadar = null;
+    }
 
     private void Cruise()
     {
@@ -92,6 +118,7 @@ public sealed class AirShipAI : AirShipBase
     public override void CloseAllComponet()
     {
         base.CloseAllComponet();
+        CloseRadar();
         botTurn?.Close();
         botTurn = null;
     }
@@ -109,5 +136,11 @@ public sealed class AirShipAI : AirShipBase
         shadowBase = null;
         CloseAllComponet();
         GameLogic.CurrentFactory?.DestroyAirShip(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        // Destroyed without the match's clean-up (a scene torn down): its indicator goes with it.
+        CloseRadar();
     }
 }
