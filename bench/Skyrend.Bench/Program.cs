@@ -12,6 +12,6 @@ switch (name)
     case "arena-draw": return ArenaDrawBench.Run(rest);
     case "canvas": CanvasBench.Run(); return 0;
     default:
-        Console.WriteLine("benchmarks: engine, triggers, arena, canvas, draw [--no-tuning] [--shots FOLDER], arena-draw [--frames N] [--shots FOLDER]");
+        Console.WriteLine("benchmarks: engine, triggers, arena, canvas, draw [--no-tuning] [--shots FOLDER], arena-draw [--frames N] [--warmup N] [--case N] [--shots FOLDER]");
         return name == "list" ? 0 : 1;
 }
