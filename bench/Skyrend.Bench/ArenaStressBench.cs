@@ -149,10 +149,10 @@ public static class ArenaStressBench
     }
 
     /// <summary>Bullets that creep toward far children, so they stay in flight for the whole run.</summary>
-    private static void LaunchSlowBullets(FactoryMgr factory)
+    internal static void LaunchSlowBullets(FactoryMgr factory, int count = Bullets)
     {
         var ships = factory.airShipPoolList;
-        for (int i = 0; i < Bullets; i++)
+        for (int i = 0; i < count; i++)
         {
             var shooter = ships[i % ships.Count];
             var target = ships[(i + 5) % ships.Count];

@@ -25,9 +25,14 @@ internal static class TextMeshDrawer
             var colour = SceneRenderer.ToVector(text.color);
             if (text.outline)
             {
-                var dark = new Vector4(0, 0, 0, 0.55f * colour.W);
-                float o = MathF.Max(1f, pixels / 14f);
-                window.Canvas.DrawText(font, text.text, topLeft + new Vector2(o, o), pixels, dark);
+                // A dark rim on all four diagonals, so light and dark colours alike read on a busy ground.
+                var dark = new Vector4(0.05f, 0.06f, 0.1f, 0.8f * colour.W);
+                float o = MathF.Max(1f, pixels / 16f);
+                for (int k = 0; k < 4; k++)
+                {
+                    var d = new Vector2((k & 1) == 0 ? -o : o, (k & 2) == 0 ? -o : o);
+                    window.Canvas.DrawText(font, text.text, topLeft + d, pixels, dark);
+                }
             }
             window.Canvas.DrawText(font, text.text, topLeft, pixels, colour);
         }

@@ -13,8 +13,8 @@ public static class ContentLayout
     public const float ShadowHeight = GroundY + 0.05f;
     /// <summary>The ground mesh reaches this many start radii; the playable circle is radius 1.</summary>
     public const float GroundReach = 2.2f;
-    /// <summary>The crown floats this far above the point it is attached at.</summary>
-    public const float CrownLift = 1.55f;
+    /// <summary>The crown floats this far above the point it is attached at: above the name tag, as the play camera sees them.</summary>
+    public const float CrownLift = 2.4f;
     /// <summary>Name tag height above the lead.</summary>
     public const float NameTagHeight = 1.2f;
     /// <summary>Scale of a child airship's root: child models are authored at the lead's size, so shadows follow.</summary>

@@ -13,7 +13,8 @@ public sealed class ContentMaterials
 
     /// <summary>White, lit: the mesh's vertex colours are the colours (fixed trim, grounds).</summary>
     public Material VertexLit => Get("VertexLit", Color.White);
-    public Material Gold => Get("Gold", Color.Hex("#FFC83A"));
+    /// <summary>The crown's gold, unlit: its band shows gold on every side as it turns (the mesh shades its inside darker).</summary>
+    public Material CrownGold => Get("CrownGold", Color.Hex("#FFCC33"), unlit: true);
     /// <summary>Coins shine whichever way they face while they spin, so their gold is unlit.</summary>
     public Material CoinGold => Get("CoinGold", Color.Hex("#FFCB3D"), unlit: true);
     public Material Sparkle => Get("Sparkle", Color.Hex("#FFF4B0E6"), unlit: true, transparent: true);

@@ -41,14 +41,18 @@ internal static class AirShipTemplates
         root.AddComponent<KinematicBody>();
         var model = Child(root, "Model", layer: ContentLayers.AirShip);
         model.AddComponent<SphereTrigger>().radius = ChildBodyRadius;
-        AddTrail(root, materials, width: 0.22f, time: 0.08f, maxLength: 3f);
+        // From the tail, so the short contrail shows behind the model instead of inside it.
+        AddTrail(root, materials, width: 0.5f, time: 0.08f, maxLength: 3f, at: new Vector3(0, 0, ChildTail));
         return root;
     }
 
-    /// <summary>A streak child named "Trail" under <paramref name="parent"/>.</summary>
-    public static TrailStreak AddTrail(GameObject parent, ContentMaterials materials, float width, float time, float maxLength)
+    /// <summary>Where a child model's tail is, in the child's own units (the models run to about −1.2).</summary>
+    public const float ChildTail = -1.1f;
+
+    /// <summary>A streak child named "Trail" under <paramref name="parent"/>, its head at <paramref name="at"/>.</summary>
+    public static TrailStreak AddTrail(GameObject parent, ContentMaterials materials, float width, float time, float maxLength, Vector3 at = default)
     {
-        var go = Child(parent, "Trail");
+        var go = Child(parent, "Trail", at);
         var trail = go.AddComponent<TrailStreak>();
         trail.streak = Draw(go, PropMeshes.Streak(width), materials.Trail);
         trail.streak.enabled = false;

@@ -26,10 +26,11 @@ internal static class FoodTemplate
         coin.transform.localScale = CoinScale;
         Draw(coin, PropMeshes.Coin(), materials.CoinGold);
 
-        var sparkle = Child(root, "Sparkle", new Vector3(0.12f, 0.3f, -0.05f));
+        // The glint sits at the coin's upper rim, toward the camera.
+        var sparkle = Child(root, "Sparkle", new Vector3(0.2f, 0.45f, -0.08f));
         Draw(sparkle, PropMeshes.Sparkle(), materials.Sparkle);
 
-        AirShipTemplates.AddTrail(root, materials, width: 0.16f, time: 0.08f, maxLength: 1.4f);
+        AirShipTemplates.AddTrail(root, materials, width: 0.3f, time: 0.08f, maxLength: 1.6f);
         return root;
     }
 }

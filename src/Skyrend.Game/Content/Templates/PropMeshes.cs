@@ -10,14 +10,15 @@ internal static class PropMeshes
 {
     /// <summary>
     /// A coin standing on edge (thin along x) with a raised face and a bevelled rim, sized to be
-    /// shown at the food's coin scale (0.1, 0.18, 0.18): about 0.6 across and 0.07 thick.
+    /// shown at the food's coin scale (0.1, 0.18, 0.18): about 1 across and 0.1 thick, so that a
+    /// coin seen from the play camera is some 25 pixels across on a 540 × 960 window.
     /// </summary>
     public static Mesh Coin()
     {
         var rim = new Color(0.78f, 0.7f, 0.55f);
         var edge = new Color(0.68f, 0.6f, 0.45f);
         var lathe = MeshFactory.Lathe(
-            [new(-0.36f, 1.15f), new(-0.3f, 1.6f), new(0.3f, 1.6f), new(0.36f, 1.15f)],
+            [new(-0.5f, 2f), new(-0.42f, 2.8f), new(0.42f, 2.8f), new(0.5f, 2f)],
             8, Color.White, null, 22.5f,
             [rim, edge, rim]);
         // The lathe runs along z; the coin's thin axis is x.
@@ -32,11 +33,11 @@ internal static class PropMeshes
         var tip = Color.White.WithAlpha(0.1f);
         for (int i = 0; i < 4; i++)
         {
-            float a = MathF.PI / 2 * i, side = 0.05f, length = 0.3f;
+            float a = MathF.PI / 2 * i, side = 0.08f, length = 0.48f;
             var dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
             var across = new Vector3(dir.Z, 0, -dir.X);
-            b.Triangle(Vector3.Zero, dir * length, across * side + dir * 0.04f, core, tip, core);
-            b.Triangle(Vector3.Zero, -across * side + dir * 0.04f, dir * length, core, core, tip);
+            b.Triangle(Vector3.Zero, dir * length, across * side + dir * 0.06f, core, tip, core);
+            b.Triangle(Vector3.Zero, -across * side + dir * 0.06f, dir * length, core, core, tip);
         }
         return b.Build("Sparkle");
     }

@@ -3,7 +3,7 @@ using Skyrend.Engine.Assets;
 
 namespace Skyrend.Game.Content.UI;
 
-/// <summary>Registers the message layers and the flying coin, built in code, in an asset catalog.</summary>
+/// <summary>Registers the message layers, the flying coin and the edge indicator, built in code, in an asset catalog.</summary>
 public static class UITemplates
 {
     private static readonly ConditionalWeakTable<AssetCatalog, object> Registered = new();
@@ -16,6 +16,7 @@ public static class UITemplates
         catalog.RegisterTemplate(UIKeys.SimpleMsg, MessageTemplates.Main);
         catalog.RegisterTemplate(UIKeys.SimpleMsgPlanes, MessageTemplates.Planes);
         catalog.RegisterTemplate(UIKeys.Gold, CoinTemplate.Build);
+        catalog.RegisterTemplate(UIKeys.Radar, RadarTemplate.Build);
         Registered.AddOrUpdate(catalog, catalog);
     }
 

@@ -21,6 +21,8 @@ public sealed class AirShipAI : AirShipBase, IAirShipAIHost
 
     public BotTurn? botTurn { get; private set; }
     public StateMachine<AirShipAIState>? stateMachine;
+    /// <summary>The bot's edge indicator, from its first frame until the match ends or the bot goes.</summary>
+    public AirShipRadar? airShipRadar { get; private set; }
     public AirShipAIConfigStruct? AICfg;
     /// <summary>What the bot is after: a food item (EatFood) or an airship (Attack).</summary>
     public Transform? TargetTrans;
@@ -63,8 +65,22 @@ public sealed class AirShipAI : AirShipBase, IAirShipAIHost
         SetShooterZone(aICfg.RangeSkill);
     }
 
+    private Action<GameStatus>? _onGameStatus;
+
+    protected override void OnEnable() =>
+        Framework.Events.EventDispatch.RegisterReceiver(EventConst.UpGameStatus, _onGameStatus ??= OnGameStatus);
+
+    protected override void OnDisable() =>
+        Framework.Events.EventDispatch.UnRegisterReceiver(EventConst.UpGameStatus, _onGameStatus);
+
+    private void OnGameStatus(GameStatus gameStatus)
+    {
+        if (gameStatus == GameStatus.OverLoading) CloseRadar();
+    }
+
     protected override void Start()
     {
+        airShipRadar = new AirShipRadar(this);
         if (cfg is null) return;
         botTurn = new BotTurn(this, cfg.moveStructs);
         speed = cfg.moveStructs.speed;
@@ -96,7 +112,17 @@ public sealed class AirShipAI : AirShipBase, IAirShipAIHost
         botTurn?.OnUpdateTurn();
     }
 
-    protected override void LateUpdate() => FaceNameTag();
+    protected override void LateUpdate()
+    {
+        FaceNameTag();
+        airShipRadar?.OnUpdate();
+    }
+
+    private void CloseRadar()
+    {
+        airShipRadar?.Close();
+        airShipRadar = null;
+    }
 
     public void SetRandomNickName()
     {
@@ -114,6 +140,7 @@ public sealed class AirShipAI : AirShipBase, IAirShipAIHost
     public override void CloseAllComponet()
     {
         base.CloseAllComponet();
+        CloseRadar();
         botTurn?.Close();
         botTurn = null;
         stateMachine?.Clear();
@@ -133,5 +160,11 @@ public sealed class AirShipAI : AirShipBase, IAirShipAIHost
         shadowBase = null;
         CloseAllComponet();
         GameLogic.CurrentFactory?.DestroyAirShip(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        // Destroyed without the match's clean-up (a scene torn down): its indicator goes with it.
+        CloseRadar();
     }
 }

@@ -15,8 +15,8 @@ namespace Skyrend.Game.Entry;
 
 /// <summary>
 /// Builds the first scene the way the game expects to find it: the entry object with its named
-/// objects, "GameScene", the camera rig "TMCam" with the main camera "MCam", the radar camera
-/// "Cam", the UI camera "UICam", the canvas "Canvas" (kept in step with "UICam") with its root
+/// objects, "GameScene", the camera rig "TMCam" with the main camera "MCam" and the radar camera
+/// "Cam" (straight down), the UI camera "UICam", the canvas "Canvas" (kept in step with "UICam") with its root
 /// "Main" holding the flying-coin effect and the toast, the reward box on the canvas, and "KxSDK", which
 /// starts the rewards SDK; the entry gets its
 /// configuration tables from the assets folder. A missing or broken table throws a
@@ -47,16 +47,17 @@ public static class FirstScene
         mainCamObject.transform.localPosition = new Vector3(0, 30, -22);
         mainCamObject.transform.LookAt(Vector3.Zero);
 
+        // The radar camera rides on the rig, straight above the player, looking down on its view.
         var radarObject = new GameObject("Cam");
-        radarObject.transform.SetParent(gameScene.transform, false);
+        radarObject.transform.SetParent(rig.transform, false);
         var radar = radarObject.AddComponent<Camera>();
         radar.orthographic = true;
         radar.orthographicSize = 20f;
         radar.depth = -10;
         radar.clearFlags = CameraClearFlags.Nothing;
         radar.cullingMask = 0;
-        radarObject.transform.localPosition = new Vector3(0, 60, 0);
-        radarObject.transform.eulerAngles = new Vector3(90, 0, 0);
+        radarObject.transform.localPosition = Vector3.Zero;
+        radarObject.transform.localRotation = Rotation.Euler(90, 0, 0);
 
         // The canvas keeps "UICam" in step with itself (orthographic over the drawing area), so
         // world, screen and canvas points convert through it exactly.
