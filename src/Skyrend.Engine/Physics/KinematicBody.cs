@@ -9,4 +9,8 @@ namespace Skyrend.Engine.Physics;
 /// </summary>
 public sealed class KinematicBody : Component
 {
+    // A small number naming this body within one trigger step, so the broad phase can apply the
+    // same-body rule by comparing integers.
+    internal int StepKey;
+    internal int StepStamp;
 }

@@ -11,6 +11,12 @@ internal sealed class LayerCollisionMatrix
     /// <summary>Layers outside 0..31 cannot be named in the matrix, so they collide with everything.</summary>
     public bool Collide(int a, int b) => (uint)a >= LayerCount || (uint)b >= LayerCount || (_collides[a] & (1u << b)) != 0;
 
+    /// <summary>
+    /// For a loop that tests many pairs: Collide(a, b) == (FilterMask(a) &amp; 1 &lt;&lt; b) != 0, with
+    /// bit 32 standing for every layer outside 0..31 (each mask has it; such a layer's mask is full).
+    /// </summary>
+    public ulong FilterMask(int layer) => (uint)layer >= LayerCount ? ulong.MaxValue : _collides[layer] | 1ul << LayerCount;
+
     public void SetIgnore(int a, int b, bool ignore)
     {
         Check(a, nameof(a));

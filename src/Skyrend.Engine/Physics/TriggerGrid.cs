@@ -2,9 +2,10 @@ namespace Skyrend.Engine.Physics;
 
 /// <summary>
 /// Broad phase: a uniform grid over the ground plane (x, z), rebuilt every step. The cell edge is
-/// about twice the common half-width of the volumes (the median, kept from collapsing by the mean),
-/// so a typical volume covers one to four cells. Entries are sorted into per-cell buckets by
-/// counting, so a rebuild costs linear time and, once the arrays have grown to the scene, no
+/// about four times the common half-width of the volumes (the median, kept from collapsing by the
+/// mean), so a typical volume covers one to four cells and fewer entries are sorted per step; the
+/// extra pairs a larger cell holds are mostly of layers that do not meet, skipped a run at a time.
+/// Entries are sorted into per-cell buckets by counting, so a rebuild costs linear time and, once the arrays have grown to the scene, no
 /// allocation. A pair met in several shared cells is reported only from the first cell of their
 /// overlap. A volume that would cover more cells than a quarter of the volume count (a huge box)
 /// is kept out of the grid and tested against every other one instead.
@@ -20,6 +21,7 @@ internal sealed class TriggerGrid
     {
         public int Proxy, CellX, CellZ, Bucket;
         public int FirstX, FirstZ;
+        public int BodyKey, RunEnd, LayerClass;
         public Footprint Bounds;
     }
 
@@ -34,6 +36,13 @@ internal sealed class TriggerGrid
     private float[] _widths = [];
     private Entry[] _raw = [], _sorted = [];
     private int[] _bucketStart = [], _bucketFill = [];
+    private int[] _byLayer = [];
+    private readonly int[] _layerStart = new int[LayerClasses + 1];
+    // Per layer class, the classes it meets (bit c for class c), from the world's layer matrix.
+    private readonly ulong[] _classMasks = new ulong[LayerClasses];
+
+    // One class per layer 0..31 and one for every layer outside them (they share a filter bit).
+    private const int LayerClasses = LayerCollisionMatrix.LayerCount + 1;
     private readonly List<int> _large = new();
 
     public float CellSize { get; private set; }
@@ -43,6 +52,7 @@ internal sealed class TriggerGrid
     {
         if (count < 2) return;
         EnsureProxyCapacity(count);
+        for (int c = 0; c < LayerClasses; c++) _classMasks[c] = sink.Layers.FilterMask(c);
         CellSize = ChooseCellSize(proxies, count);
         float inv = 1f / CellSize;
 
@@ -69,13 +79,13 @@ internal sealed class TriggerGrid
             gx0 = Math.Min(gx0, x0); gx1 = Math.Max(gx1, x1);
             gz0 = Math.Min(gz0, z0); gz1 = Math.Max(gz1, z1);
         }
-        if (entries > 0) PairWithinCells(count, entries, gx0, gx1, gz0, gz1, sink);
+        if (entries > 0) PairWithinCells(proxies, count, entries, gx0, gx1, gz0, gz1, sink);
 
         for (int i = 0; i < _large.Count; i++)
         {
             int big = _large[i];
             for (int p = 0; p < count; p++)
-                if (!_oversized[p] && Touching(_footprints[big], _footprints[p])) sink.Consider(big, p);
+                if (!_oversized[p] && Touching(_footprints[big], _footprints[p]) && MayPair(proxies[big], proxies[p])) sink.Consider(big, p);
             for (int k = i + 1; k < _large.Count; k++) sink.Consider(big, _large[k]);
         }
     }
@@ -85,7 +95,7 @@ internal sealed class TriggerGrid
     /// area is small enough every cell has its own bucket, in rows; otherwise cells are hashed
     /// into twice as many buckets as entries, and entries of different cells in one bucket are skipped.
     /// </summary>
-    private void PairWithinCells(int count, int entries, int gx0, int gx1, int gz0, int gz1, TriggerWorld sink)
+    private void PairWithinCells(TriggerProxy[] proxies, int count, int entries, int gx0, int gx1, int gz0, int gz1, TriggerWorld sink)
     {
         int rows = gz1 - gz0 + 1;
         long area = (long)(gx1 - gx0 + 1) * rows;
@@ -102,10 +112,12 @@ internal sealed class TriggerGrid
         }
         EnsureEntryCapacity(entries, buckets);
 
+        OrderByLayer(proxies, count);
         Array.Clear(_bucketStart, 0, buckets + 1);
         int n = 0;
-        for (int p = 0; p < count; p++)
+        for (int k = 0; k < count; k++)
         {
+            int p = _byLayer[k];
             if (_oversized[p]) continue;
             for (int cx = _x0[p]; cx <= _x1[p]; cx++)
                 for (int cz = _z0[p]; cz <= _z1[p]; cz++)
@@ -115,6 +127,7 @@ internal sealed class TriggerGrid
                     {
                         Proxy = p, CellX = cx, CellZ = cz, Bucket = bucket,
                         FirstX = _x0[p], FirstZ = _z0[p], Bounds = _footprints[p],
+                        BodyKey = proxies[p].BodyKey, LayerClass = LayerClass(proxies[p].Layer),
                     };
                     _bucketStart[bucket + 1]++;
                 }
@@ -126,20 +139,52 @@ internal sealed class TriggerGrid
         for (int b = 0; b < buckets; b++)
         {
             int start = _bucketStart[b], end = _bucketStart[b + 1];
+            if (end - start < 2) continue;
+            // Within a bucket the entries come in runs of one layer class: each learns where its run ends.
+            _sorted[end - 1].RunEnd = end;
+            for (int i = end - 2; i >= start; i--)
+                _sorted[i].RunEnd = _sorted[i + 1].LayerClass == _sorted[i].LayerClass ? _sorted[i + 1].RunEnd : i + 1;
             for (int i = start; i < end - 1; i++)
             {
                 ref readonly var ei = ref _sorted[i];
+                ulong meets = _classMasks[ei.LayerClass];
                 for (int j = i + 1; j < end; j++)
                 {
                     ref readonly var ej = ref _sorted[j];
+                    // The layer and same-body filters the world applies anyway, taken here: the
+                    // many airship volumes of a flock sharing a cell never meet each other, and a
+                    // whole run of a layer this volume does not meet is skipped at once.
+                    if ((meets & (1ul << ej.LayerClass)) == 0)
+                    {
+                        j = ej.RunEnd - 1;
+                        continue;
+                    }
                     if (ej.CellX != ei.CellX || ej.CellZ != ei.CellZ) continue;
                     // Report the pair only from the lowest cell both volumes cover.
                     if (Math.Max(ei.FirstX, ej.FirstX) != ei.CellX || Math.Max(ei.FirstZ, ej.FirstZ) != ei.CellZ) continue;
-                    if (Touching(ei.Bounds, ej.Bounds)) sink.Consider(ei.Proxy, ej.Proxy);
+                    if (ei.BodyKey == ej.BodyKey) continue;
+                    // Lower proxy first, as the proxies were gathered, whatever the layer order.
+                    if (Touching(ei.Bounds, ej.Bounds)) sink.Consider(Math.Min(ei.Proxy, ej.Proxy), Math.Max(ei.Proxy, ej.Proxy));
                 }
             }
         }
     }
+
+    /// <summary>The proxies in order of layer class, gathered order kept within a class (counting sort).</summary>
+    private void OrderByLayer(TriggerProxy[] proxies, int count)
+    {
+        if (_byLayer.Length < count) _byLayer = new int[Math.Max(count, _byLayer.Length * 2)];
+        Array.Clear(_layerStart);
+        for (int p = 0; p < count; p++) _layerStart[LayerClass(proxies[p].Layer) + 1]++;
+        for (int c = 0; c < LayerClasses; c++) _layerStart[c + 1] += _layerStart[c];
+        for (int p = 0; p < count; p++) _byLayer[_layerStart[LayerClass(proxies[p].Layer)]++] = p;
+    }
+
+    private static int LayerClass(int layer) => (uint)layer < LayerCollisionMatrix.LayerCount ? layer : LayerCollisionMatrix.LayerCount;
+
+    // The world's cheap pair filters (same body, layer matrix), taken before its call.
+    private bool MayPair(in TriggerProxy a, in TriggerProxy b) =>
+        a.BodyKey != b.BodyKey && (_classMasks[LayerClass(a.Layer)] & (1ul << LayerClass(b.Layer))) != 0;
 
     private static bool Touching(in Footprint a, in Footprint b) =>
         a.MinX <= b.MaxX && b.MinX <= a.MaxX && a.MinZ <= b.MaxZ && b.MinZ <= a.MaxZ;
@@ -161,7 +206,7 @@ internal sealed class TriggerGrid
         float mean = (float)(sum / count);
         // The spread term keeps cells from vanishing when most volumes are points.
         float spread = MathF.Max(maxX - minX, maxZ - minZ) / 4096f;
-        return MathF.Max(MathF.Max(2f * median, mean), MathF.Max(spread, 1e-4f));
+        return MathF.Max(MathF.Max(4f * median, mean), MathF.Max(spread, 1e-4f));
     }
 
     /// <summary>The k-th smallest of the first <paramref name="count"/> values (reorders them).</summary>

@@ -10,6 +10,8 @@ internal struct TriggerProxy
     public KinematicBody? Body;
     public int Layer;
     public bool HasIgnores;
+    // 0 without a body, otherwise a number shared by every volume under the same body this step.
+    public int BodyKey;
 
     public bool IsBox;
     public Vector3 Center;

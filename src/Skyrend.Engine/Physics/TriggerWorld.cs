@@ -29,6 +29,7 @@ public sealed class TriggerWorld
     private TriggerProxy[] _proxies = new TriggerProxy[64];
     private int _proxyCount;
     private bool _stepping;
+    private int _stepStamp;
 
     private TriggerWorld(Runtime runtime) =>
         runtime.AddSystem(RuntimePhase.AfterStepBehaviours, 0, Step);
@@ -100,6 +101,7 @@ public sealed class TriggerWorld
     {
         if (_proxies.Length < _volumes.Count) _proxies = new TriggerProxy[Math.Max(_volumes.Count, _proxies.Length * 2)];
         _proxyCount = 0;
+        int stamp = ++_stepStamp, bodies = 0;
         for (int i = 0; i < _volumes.Count; i++)
         {
             var v = _volumes[i];
@@ -110,6 +112,12 @@ public sealed class TriggerWorld
             p.Id = v.RegistrationId;
             p.Body = v.FindBody();
             p.Layer = go.layer;
+            if (p.Body is null) p.BodyKey = 0;
+            else
+            {
+                if (p.Body.StepStamp != stamp) { p.Body.StepStamp = stamp; p.Body.StepKey = ++bodies; }
+                p.BodyKey = p.Body.StepKey;
+            }
             p.HasIgnores = v.Ignored is { Count: > 0 };
             v.Describe(ref p);
             if (p.IsFinite) _proxyCount++;
