@@ -9,8 +9,9 @@ namespace Skyrend.Engine.Raylib.SceneDrawing;
 
 /// <summary>
 /// Draws a runtime's scene into the window: every camera by depth, renderers grouped by mesh and
-/// material into instanced calls, then 3D text facing the camera, the canvases as a screen-space
-/// overlay, and the screen labels (developer overlays) over everything.
+/// material into instanced calls (copies wholly outside a camera's view left out), then 3D text
+/// facing the camera, the canvases as a screen-space overlay, and the screen labels (developer
+/// overlays) over everything.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -19,6 +20,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Dictionary<(int mesh, int material, int layer), DrawGroup> _groups = new();
     private readonly List<DrawGroup> _activeGroups = new();
     private readonly List<Camera> _cameras = new();
+    private Matrix4x4[] _visible = new Matrix4x4[256];
     private readonly CanvasFont _font;
     private readonly CanvasDrawer _canvases;
 
@@ -55,9 +57,10 @@ public sealed class SceneRenderer : IDisposable
             var viewport = CameraViewport(cam, area);
             if (viewport.IsEmpty) continue;
             var (view, projection) = Matrices(cam);
+            var cull = new FrustumCull(view * projection);
             PortraitCamera3D.Begin(viewport, view, projection);
-            DrawGroups(cam, transparent: false);
-            DrawGroups(cam, transparent: true);
+            DrawGroups(cam, cull, transparent: false);
+            DrawGroups(cam, cull, transparent: true);
             PortraitCamera3D.End();
         }
 
@@ -114,27 +117,43 @@ public sealed class SceneRenderer : IDisposable
                 group.Mesh = mesh;
                 group.Material = material;
                 group.Layer = r.gameObject.layer;
+                group.SetMeshRadius(mesh);
                 _activeGroups.Add(group);
             }
             group.Add(r.transform.localToWorldMatrix);
         }
     }
 
-    private void DrawGroups(Camera cam, bool transparent)
+    private void DrawGroups(Camera cam, in FrustumCull cull, bool transparent)
     {
         var light = _batch.LightColour;
         var ambient = _batch.AmbientColour;
         foreach (var g in _activeGroups)
         {
             if (g.Material!.transparent != transparent || (cam.cullingMask & (1 << g.Layer)) == 0) continue;
+            var visible = Visible(g, cull);
+            if (visible.IsEmpty) continue;
             var gpu = _meshes.Get(g.Mesh!);
             // Unlit materials (glows, bullets, sparkles) show their colour as is, whatever their facing.
             _batch.LightColour = g.Material.unlit ? Vector3.Zero : light;
             _batch.AmbientColour = g.Material.unlit ? Vector3.One : ambient;
-            _batch.Draw(gpu, g.Transforms.AsSpan(0, g.Count), ToVector(g.Material.color));
+            _batch.Draw(gpu, visible, ToVector(g.Material.color));
         }
         _batch.LightColour = light;
         _batch.AmbientColour = ambient;
+    }
+
+    /// <summary>The group's copies that may show in the camera's view, in their order.</summary>
+    private ReadOnlySpan<Matrix4x4> Visible(DrawGroup g, in FrustumCull cull)
+    {
+        if (_visible.Length < g.Count) _visible = new Matrix4x4[Math.Max(g.Count, _visible.Length * 2)];
+        int n = 0;
+        for (int i = 0; i < g.Count; i++)
+        {
+            ref readonly var m = ref g.Transforms[i];
+            if (cull.MayShow(m.Translation, FrustumCull.Radius(m, g.MeshRadius))) _visible[n++] = m;
+        }
+        return _visible.AsSpan(0, n);
     }
 
     internal static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);
@@ -154,6 +173,19 @@ public sealed class SceneRenderer : IDisposable
         public int Layer;
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public int Count;
+        /// <summary>Farthest vertex of the mesh from its origin, for culling.</summary>
+        public float MeshRadius;
+        private int _radiusOf = -1, _radiusVersion = -1;
+
+        public void SetMeshRadius(Mesh mesh)
+        {
+            if (_radiusOf == mesh.Id && _radiusVersion == mesh.Version) return;
+            float most = 0f;
+            foreach (var v in mesh.vertices) most = MathF.Max(most, v.LengthSquared());
+            MeshRadius = MathF.Sqrt(most);
+            _radiusOf = mesh.Id;
+            _radiusVersion = mesh.Version;
+        }
 
         public void Add(in Matrix4x4 m)
         {

@@ -9,20 +9,33 @@ namespace Skyrend.Game.Content.Templates;
 internal static class PropMeshes
 {
     /// <summary>
-    /// A coin standing on edge (thin along x) with a raised face and a bevelled rim, sized to be
-    /// shown at the food's coin scale (0.1, 0.18, 0.18): about 1 across and 0.1 thick, so that a
-    /// coin seen from the play camera is some 25 pixels across on a 540 × 960 window.
+    /// A coin standing on edge (thin along x): an octagonal disc with a darker rim, sized to be shown
+    /// at the food's coin scale (0.1, 0.18, 0.18): about 1 across and 0.09 thick, so that a coin seen
+    /// from the play camera is some 25 pixels across on a 540 × 960 window. 32 triangles: hundreds of
+    /// coins lie about at once.
     /// </summary>
     public static Mesh Coin()
     {
-        var rim = new Color(0.78f, 0.7f, 0.55f);
-        var edge = new Color(0.68f, 0.6f, 0.45f);
-        var lathe = MeshFactory.Lathe(
-            [new(-0.5f, 2f), new(-0.42f, 2.8f), new(0.42f, 2.8f), new(0.5f, 2f)],
-            8, Color.White, null, 22.5f,
-            [rim, edge, rim]);
-        // The lathe runs along z; the coin's thin axis is x.
-        return MeshFactory.Combine("Coin", (lathe, MeshFactory.Place(Vector3.Zero, new Vector3(0, 90, 0))));
+        var face = Color.White;
+        var rim = new Color(0.72f, 0.64f, 0.49f);
+        const int sides = 8;
+        const float radius = 2.8f, half = 0.45f, phase = MathF.PI / sides;
+        Vector3 P(int side, float z)
+        {
+            float a = phase + MathF.Tau * side / sides;
+            return new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, z);
+        }
+        var b = new MeshFactory.Builder();
+        var back = new Vector3(0, 0, -half);
+        var front = new Vector3(0, 0, half);
+        for (int s = 0; s < sides; s++)
+        {
+            b.Quad(P(s, -half), P(s + 1, -half), P(s + 1, half), P(s, half), rim);
+            b.Triangle(back, P(s + 1, -half), P(s, -half), face);
+            b.Triangle(front, P(s, half), P(s + 1, half), face);
+        }
+        // Built along z; the coin's thin axis is x.
+        return MeshFactory.Combine("Coin", (b.Build("CoinDisc"), MeshFactory.Place(Vector3.Zero, new Vector3(0, 90, 0))));
     }
 
     /// <summary>A four-pointed glint, flat and facing up, for falling and resting coins.</summary>
@@ -62,8 +75,8 @@ internal static class PropMeshes
         var centre = Color.Black.WithAlpha(0.34f);
         var rim = Color.Black.WithAlpha(0f);
         var b = new MeshFactory.Builder();
-        // Few segments: every child airship carries one; the fade to a clear rim hides the corners.
-        const int segments = 6;
+        // Four segments: every child airship carries one; the fade to a clear rim hides the corners.
+        const int segments = 4;
         for (int i = 0; i < segments; i++)
         {
             float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
