@@ -55,12 +55,7 @@ public sealed class GameObject
     public static GameObject Instantiate(GameObject original, Transform? parent, bool worldPositionStays = false)
     {
         var world = Runtime.Current ?? throw new InvalidOperationException("no runtime is running");
-        var copy = SceneCloner.Clone(original, go => new GameObject(go.name, world, SceneCloner.NewTransformLike(go.transform))
-        {
-            tag = go.tag,
-            layer = go.layer,
-            _activeSelf = go._activeSelf,
-        });
+        var copy = SceneCloner.Clone(original, world);
         if (parent is not null) copy.transform.SetParent(parent, worldPositionStays);
         world.BringToLife(copy);
         return copy;
@@ -87,6 +82,20 @@ public sealed class GameObject
         _components.Add(component);
         if (component is Behaviour b) World?.OnBehaviourAdded(b);
         return component;
+    }
+
+    /// <summary>The bare copy of <paramref name="source"/> (name, tag, layer, own activity) that a clone fills in.</summary>
+    internal static GameObject CloneShell(GameObject source, Runtime world)
+    {
+        var copy = new GameObject(source.name, world, SceneCloner.NewTransformLike(source.transform))
+        {
+            tag = source.tag,
+            layer = source.layer,
+            _activeSelf = source._activeSelf,
+        };
+        copy._components.EnsureCapacity(source._components.Count);
+        copy.transform.ChildList.EnsureCapacity(source.transform.ChildList.Count);
+        return copy;
     }
 
     internal void AddClonedComponent(Component component)

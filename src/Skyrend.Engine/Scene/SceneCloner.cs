@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Emit;
+using Skyrend.Engine.Hosting;
 
 namespace Skyrend.Engine.Scene;
 
@@ -16,7 +17,7 @@ internal static class SceneCloner
 {
     private static readonly ConcurrentDictionary<Type, CopyPlan> PlanCache = new();
 
-    public static GameObject Clone(GameObject original, Func<GameObject, GameObject> factory)
+    public static GameObject Clone(GameObject original, Runtime world)
     {
         if (original.IsDestroyed) throw new InvalidOperationException($"cannot instantiate destroyed object {original.name}");
         // The working map and pair list are kept between clones (one thread); a clone made from
@@ -27,7 +28,7 @@ internal static class SceneCloner
         _busy = true;
         try
         {
-            var root = CloneTree(original, factory, map);
+            var root = CloneTree(original, world, map);
             CollectComponents(original, map, pairs);
             foreach (var (from, to) in pairs) CopyFields(from, to, map, from is Transform ? typeof(Transform) : from is Behaviour ? typeof(Behaviour) : typeof(Component));
             foreach (var (from, to) in pairs)
@@ -60,9 +61,9 @@ internal static class SceneCloner
         foreach (var child in go.transform.ChildList) MarkTemplateDestroyed(child.gameObject);
     }
 
-    private static GameObject CloneTree(GameObject source, Func<GameObject, GameObject> factory, Dictionary<object, object> map)
+    private static GameObject CloneTree(GameObject source, Runtime world, Dictionary<object, object> map)
     {
-        var copy = factory(source);
+        var copy = GameObject.CloneShell(source, world);
         map[source] = copy;
         map[source.transform] = copy.transform;
         copy.transform.CopyLocalFrom(source.transform);
@@ -76,7 +77,7 @@ internal static class SceneCloner
         foreach (var child in source.transform.ChildList)
         {
             if (child.gameObject.IsDestroyed) continue;
-            var childCopy = CloneTree(child.gameObject, factory, map);
+            var childCopy = CloneTree(child.gameObject, world, map);
             copy.transform.AddChildDirect(childCopy.transform);
             childCopy.ActiveInHierarchyCached = childCopy.activeSelf && copy.ActiveInHierarchyCached;
         }
