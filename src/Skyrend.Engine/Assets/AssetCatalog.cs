@@ -131,12 +131,18 @@ public sealed partial class AssetCatalog
     {
         ArgumentNullException.ThrowIfNull(key);
         string name = ResourceKey.ToResourceName(key);
-        foreach (var entry in EntriesNamed(name))
-            if (type.IsAssignableFrom(entry.AssetType) && !entry.BuildFailed) return entry;
+        // Looked up by hand rather than through EntriesNamed: this runs for every spawn.
+        if (_code.TryGetValue(name, out var registered) && Fits(registered, type)) return registered;
+        EnsureIndexed();
+        if (_files!.TryGetValue(name, out var files))
+            foreach (var file in files)
+                if (Fits(file, type)) return file;
         if (_reportedKeys.Add(key))
             PlatformLog.Warning($"no asset of type {type.Name} for key \"{key}\" (resource \"{name}\")");
         return null;
     }
+
+    private static bool Fits(CatalogEntry entry, Type type) => type.IsAssignableFrom(entry.AssetType) && !entry.BuildFailed;
 
     private IEnumerable<CatalogEntry> EntriesNamed(string name)
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Skyrend.Engine.Scene;
 
 namespace Skyrend.Engine.Hosting;
@@ -40,11 +41,23 @@ public sealed partial class Runtime
     /// <summary>Gives every behaviour of a freshly cloned tree its creation and enable calls.</summary>
     internal void BringToLife(GameObject root)
     {
-        var all = root.GetComponentsInChildren<Behaviour>(includeInactive: true);
-        foreach (var b in all) Prepare(b);
-        foreach (var b in all)
-            if (!b.IsDestroyed && b.gameObject.activeInHierarchy && !b.Awoken) Wake(b);
+        // Awake may bring more objects to life, so each call takes its own list from a small stock.
+        var all = _wakeLists.Count > 0 ? _wakeLists.Pop() : new List<Behaviour>();
+        try
+        {
+            root.GetComponentsInChildren(includeInactive: true, all);
+            foreach (var b in all) Prepare(b);
+            foreach (var b in all)
+                if (!b.IsDestroyed && b.gameObject.activeInHierarchy && !b.Awoken) Wake(b);
+        }
+        finally
+        {
+            all.Clear();
+            _wakeLists.Push(all);
+        }
     }
+
+    private readonly Stack<List<Behaviour>> _wakeLists = new();
 
     private void Prepare(Behaviour b)
     {
@@ -113,7 +126,7 @@ public sealed partial class Runtime
     private static void MarkPending(GameObject go)
     {
         go.DestroyPending = true;
-        foreach (var child in go.transform.Children) MarkPending(child.gameObject);
+        foreach (var child in go.transform.ChildList) MarkPending(child.gameObject);
     }
 
     internal void DestroyComponentDeferred(Component c) => _componentDestroyQueue.Add(c);
@@ -161,23 +174,48 @@ public sealed partial class Runtime
 
     private void DisableTree(GameObject go)
     {
-        foreach (var c in go.Components)
+        foreach (var c in go.ComponentList)
             if (c is Behaviour { EnabledCalled: true } b) Disable(b);
-        foreach (var child in go.transform.Children.ToArray()) DisableTree(child.gameObject);
+        var children = Rent(go.transform.ChildList, out int count);
+        try { for (int i = 0; i < count; i++) DisableTree(children[i].gameObject); }
+        finally { GiveBack(children, count); }
     }
 
     private void DestroyTree(GameObject go)
     {
-        foreach (var child in go.transform.Children.ToArray()) DestroyTree(child.gameObject);
+        var children = Rent(go.transform.ChildList, out int count);
+        try { for (int i = 0; i < count; i++) DestroyTree(children[i].gameObject); }
+        finally { GiveBack(children, count); }
         Routines.StopAllOf(go);
-        foreach (var c in go.Components.ToArray())
+        var components = Rent(go.ComponentList, out int componentCount);
+        try
         {
-            if (c.IsDestroyed) continue;
-            if (c is Behaviour { Awoken: true } b) Safe(b, static x => x.InvokeOnDestroy());
-            c.DestroyComponent();
+            for (int i = 0; i < componentCount; i++)
+            {
+                var c = components[i];
+                if (c.IsDestroyed) continue;
+                if (c is Behaviour { Awoken: true } b) Safe(b, static x => x.InvokeOnDestroy());
+                c.DestroyComponent();
+            }
         }
+        finally { GiveBack(components, componentCount); }
         go.IsDestroyed = true;
         if (go.transform.parent is null) _rootSet.Remove(go);
+    }
+
+    /// <summary>A snapshot of <paramref name="list"/> in a pooled array, as destroy callbacks may change it.</summary>
+    private static T[] Rent<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        var copy = ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(copy);
+        return copy;
+    }
+
+    private static void GiveBack<T>(T[] copy, int count)
+    {
+        Array.Clear(copy, 0, count);
+        ArrayPool<T>.Shared.Return(copy);
     }
 
     private void DestroyComponentNow(Component c)
@@ -218,7 +256,7 @@ public sealed partial class Runtime
         {
             if (!go.activeInHierarchy) return null;
             if (go.name == n) return go;
-            foreach (var child in go.transform.Children)
+            foreach (var child in go.transform.ChildList)
             {
                 var f = FindIn(child.gameObject, n);
                 if (f is not null) return f;

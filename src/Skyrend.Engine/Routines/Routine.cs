@@ -6,12 +6,14 @@ namespace Skyrend.Engine.Routines;
 /// <summary>A running routine. It stops when it ends, when stopped, or when its owner is deactivated or destroyed.</summary>
 public sealed class Routine : YieldInstruction
 {
-    private readonly Stack<IEnumerator> _stack = new();
+    // The running body, and the bodies waiting on nested ones beneath it (made only when a routine nests).
+    private IEnumerator? _top;
+    private Stack<IEnumerator>? _outer;
 
     internal Routine(Behaviour owner, IEnumerator body)
     {
         Owner = owner;
-        _stack.Push(body);
+        _top = body;
     }
 
     public Behaviour Owner { get; }
@@ -42,8 +44,8 @@ public sealed class Routine : YieldInstruction
     {
         while (!IsDone)
         {
-            if (_stack.Count == 0) { IsDone = true; return; }
-            var top = _stack.Peek();
+            if (_top is null) { IsDone = true; return; }
+            var top = _top;
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception e)
@@ -52,7 +54,7 @@ public sealed class Routine : YieldInstruction
                 Diagnostics.PlatformLog.Error($"routine of {Owner} failed: {e}");
                 return;
             }
-            if (!more) { _stack.Pop(); continue; }
+            if (!more) { _top = _outer is { Count: > 0 } ? _outer.Pop() : null; continue; }
             switch (top.Current)
             {
                 case null: Kind = WaitKind.NextFrame; return;
@@ -62,7 +64,7 @@ public sealed class Routine : YieldInstruction
                 case WaitUntil w: Kind = WaitKind.Condition; Condition = w.Condition; ConditionValue = true; return;
                 case WaitWhile w: Kind = WaitKind.Condition; Condition = w.Condition; ConditionValue = false; return;
                 case Routine r: Kind = WaitKind.Routine; Awaited = r; return;
-                case IEnumerator nested: _stack.Push(nested); continue;
+                case IEnumerator nested: (_outer ??= new()).Push(top); _top = nested; continue;
                 default: Kind = WaitKind.NextFrame; return;
             }
         }

@@ -14,6 +14,9 @@ public abstract class Behaviour : Component
 {
     private bool _enabled = true;
 
+    /// <summary>A clone starts enabled or not as its original is, without the enable callbacks.</summary>
+    internal void CopyEnabledFrom(Behaviour original) => _enabled = original._enabled;
+
     internal bool Awoken;
     internal bool Started;
     internal bool EnabledCalled;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Skyrend.Engine.Hosting;
 
 namespace Skyrend.Engine.Scene;
@@ -27,6 +28,8 @@ public sealed class GameObject
     public bool activeSelf => _activeSelf;
     public bool activeInHierarchy => ActiveInHierarchyCached && !IsDestroyed;
     public IReadOnlyList<Component> Components => _components;
+    /// <summary>The components as the list itself, so engine loops walk them without a boxed enumerator.</summary>
+    internal List<Component> ComponentList => _components;
 
     public GameObject(string name = "GameObject") : this(name, Runtime.Current ?? throw new InvalidOperationException("no runtime is running; use GameObject.Template for templates")) { }
 
@@ -52,12 +55,7 @@ public sealed class GameObject
     public static GameObject Instantiate(GameObject original, Transform? parent, bool worldPositionStays = false)
     {
         var world = Runtime.Current ?? throw new InvalidOperationException("no runtime is running");
-        var copy = SceneCloner.Clone(original, go => new GameObject(go.name, world, SceneCloner.NewTransformLike(go.transform))
-        {
-            tag = go.tag,
-            layer = go.layer,
-            _activeSelf = go._activeSelf,
-        });
+        var copy = SceneCloner.Clone(original, world);
         if (parent is not null) copy.transform.SetParent(parent, worldPositionStays);
         world.BringToLife(copy);
         return copy;
@@ -84,6 +82,20 @@ public sealed class GameObject
         _components.Add(component);
         if (component is Behaviour b) World?.OnBehaviourAdded(b);
         return component;
+    }
+
+    /// <summary>The bare copy of <paramref name="source"/> (name, tag, layer, own activity) that a clone fills in.</summary>
+    internal static GameObject CloneShell(GameObject source, Runtime world)
+    {
+        var copy = new GameObject(source.name, world, SceneCloner.NewTransformLike(source.transform))
+        {
+            tag = source.tag,
+            layer = source.layer,
+            _activeSelf = source._activeSelf,
+        };
+        copy._components.EnsureCapacity(source._components.Count);
+        copy.transform.ChildList.EnsureCapacity(source.transform.ChildList.Count);
+        return copy;
     }
 
     internal void AddClonedComponent(Component component)
@@ -117,9 +129,16 @@ public sealed class GameObject
     public T[] GetComponents<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var c in _components)
-            if (c is T t && !c.IsDestroyed) list.Add(t);
+        GetComponents(list);
         return list.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with this object's components of type T, without allocating.</summary>
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        into.Clear();
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) into.Add(t);
     }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
@@ -127,7 +146,7 @@ public sealed class GameObject
         if (!includeInactive && !activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in transform.Children)
+        foreach (var child in transform.ChildList)
         {
             var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
@@ -138,15 +157,22 @@ public sealed class GameObject
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        Collect(this, list, includeInactive);
+        GetComponentsInChildren(includeInactive, list);
         return list.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the components of type T in this tree, without allocating.</summary>
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> into) where T : class
+    {
+        into.Clear();
+        Collect(this, into, includeInactive);
 
         static void Collect(GameObject go, List<T> into, bool inactive)
         {
             if (!inactive && !go.activeInHierarchy) return;
             foreach (var c in go._components)
                 if (c is T t && !c.IsDestroyed) into.Add(t);
-            foreach (var child in go.transform.Children) Collect(child.gameObject, into, inactive);
+            foreach (var child in go.transform.ChildList) Collect(child.gameObject, into, inactive);
         }
     }
 
@@ -173,7 +199,21 @@ public sealed class GameObject
         if (now == ActiveInHierarchyCached) return;
         ActiveInHierarchyCached = now;
         World?.OnActiveChanged(this, now);
-        foreach (var child in transform.Children.ToArray()) child.gameObject.RefreshActiveInHierarchy();
+        var children = transform.ChildList;
+        int count = children.Count;
+        if (count == 0) return;
+        // A snapshot, as the callbacks may reparent children; rented so toggling objects does not allocate.
+        var snapshot = ArrayPool<Transform>.Shared.Rent(count);
+        children.CopyTo(snapshot);
+        try
+        {
+            for (int i = 0; i < count; i++) snapshot[i].gameObject.RefreshActiveInHierarchy();
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Transform>.Shared.Return(snapshot);
+        }
     }
 
     /// <summary>The first active live object of this name, searching roots and their trees; a path "A/B" walks children.</summary>

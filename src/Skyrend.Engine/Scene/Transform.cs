@@ -26,6 +26,8 @@ public class Transform : Component
     }
 
     public IReadOnlyList<Transform> Children => _children;
+    /// <summary>The children as the list itself, so engine loops walk them without a boxed enumerator.</summary>
+    internal List<Transform> ChildList => _children;
     public int childCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
     public Transform root { get { var t = this; while (t._parent is not null) t = t._parent; return t; } }

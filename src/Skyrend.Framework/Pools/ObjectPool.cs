@@ -55,15 +55,31 @@ public class ObjectPool<T> where T : class
     public T? Create()
     {
         if (creatFun is null) return null;
-        T? captured = null;
-        bool returned = false;
-        creatFun(value =>
+        // One receiver per pool, not a closure per object: what arrives during the call is
+        // returned, what arrives later joins the idle queue.
+        _receiver ??= Receive;
+        var outer = (_creating, _captured);
+        _creating = true;
+        _captured = null;
+        try
         {
-            if (!returned) captured = value;
-            else if (value is not null) Add(value);
-        });
-        returned = true;
-        return captured;
+            creatFun(_receiver);
+            return _captured;
+        }
+        finally
+        {
+            (_creating, _captured) = outer;
+        }
+    }
+
+    private Action<T?>? _receiver;
+    private bool _creating;
+    private T? _captured;
+
+    private void Receive(T? value)
+    {
+        if (_creating) _captured = value;
+        else if (value is not null) Add(value);
     }
 
     public void CreateAsync(Action<T?> callback)

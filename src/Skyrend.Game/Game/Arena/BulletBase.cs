@@ -21,6 +21,7 @@ public sealed class BulletBase : ResMonoBase
     public const string BodyName = "Body";
 
     public TargetTransform? targetTran;
+    [NonSerialized] private TargetTransform? _retarget;
     public ICanBeShooted? canBeShooted;
     public IShootedStatus? shootedStatus;
     /// <summary>The trail of the bullet (optional).</summary>
@@ -82,8 +83,14 @@ public sealed class BulletBase : ResMonoBase
         // A lead shot at and revived since offers its flock afresh.
         if (targetTran.AirShipType == AirShipType.AirShipHost && shootedStatus is { ShootedStatus: ShootedStatus.Alive } && canBeShooted is not null)
         {
-            var fresh = canBeShooted.OnGetTransform();
-            if (fresh is not null) targetTran = fresh;
+            // The flock's current target, written into a record this bullet keeps for it, not a new one every step.
+            if (canBeShooted.OnGetAirHost() is { } flock && flock.TryGetTarget(out var kind, out var fresh))
+            {
+                _retarget ??= new TargetTransform();
+                _retarget.AirShipType = kind;
+                _retarget.Target = fresh;
+                targetTran = _retarget;
+            }
         }
         var aim = targetTran.Target;
         if (!aim.Exists() || !aim!.gameObject.activeInHierarchy)
