@@ -20,6 +20,9 @@ internal sealed class TriggerGrid
     {
         public int Proxy, CellX, CellZ, Bucket;
         public int FirstX, FirstZ;
+        // The volume's layer bit and the layers it meets: pairs of layers that never meet (a
+        // flock's own children, packed together) are dropped before any other test.
+        public uint LayerBit, Meets;
         public Footprint Bounds;
     }
 
@@ -69,7 +72,7 @@ internal sealed class TriggerGrid
             gx0 = Math.Min(gx0, x0); gx1 = Math.Max(gx1, x1);
             gz0 = Math.Min(gz0, z0); gz1 = Math.Max(gz1, z1);
         }
-        if (entries > 0) PairWithinCells(count, entries, gx0, gx1, gz0, gz1, sink);
+        if (entries > 0) PairWithinCells(proxies, count, entries, gx0, gx1, gz0, gz1, sink);
 
         for (int i = 0; i < _large.Count; i++)
         {
@@ -85,7 +88,7 @@ internal sealed class TriggerGrid
     /// area is small enough every cell has its own bucket, in rows; otherwise cells are hashed
     /// into twice as many buckets as entries, and entries of different cells in one bucket are skipped.
     /// </summary>
-    private void PairWithinCells(int count, int entries, int gx0, int gx1, int gz0, int gz1, TriggerWorld sink)
+    private void PairWithinCells(TriggerProxy[] proxies, int count, int entries, int gx0, int gx1, int gz0, int gz1, TriggerWorld sink)
     {
         int rows = gz1 - gz0 + 1;
         long area = (long)(gx1 - gx0 + 1) * rows;
@@ -104,9 +107,12 @@ internal sealed class TriggerGrid
 
         Array.Clear(_bucketStart, 0, buckets + 1);
         int n = 0;
+        var layers = sink.Layers;
         for (int p = 0; p < count; p++)
         {
             if (_oversized[p]) continue;
+            int layer = proxies[p].Layer;
+            uint bit = LayerCollisionMatrix.Bit(layer), meets = layers.Meets(layer);
             for (int cx = _x0[p]; cx <= _x1[p]; cx++)
                 for (int cz = _z0[p]; cz <= _z1[p]; cz++)
                 {
@@ -114,7 +120,7 @@ internal sealed class TriggerGrid
                     _raw[n++] = new Entry
                     {
                         Proxy = p, CellX = cx, CellZ = cz, Bucket = bucket,
-                        FirstX = _x0[p], FirstZ = _z0[p], Bounds = _footprints[p],
+                        FirstX = _x0[p], FirstZ = _z0[p], LayerBit = bit, Meets = meets, Bounds = _footprints[p],
                     };
                     _bucketStart[bucket + 1]++;
                 }
@@ -132,6 +138,7 @@ internal sealed class TriggerGrid
                 for (int j = i + 1; j < end; j++)
                 {
                     ref readonly var ej = ref _sorted[j];
+                    if (!LayerCollisionMatrix.Collide(ei.Meets, ei.LayerBit, ej.LayerBit)) continue;
                     if (ej.CellX != ei.CellX || ej.CellZ != ei.CellZ) continue;
                     // Report the pair only from the lowest cell both volumes cover.
                     if (Math.Max(ei.FirstX, ej.FirstX) != ei.CellX || Math.Max(ei.FirstZ, ej.FirstZ) != ei.CellZ) continue;

@@ -115,13 +115,15 @@ public sealed class TriggerBroadPhaseTests
                 1 => scene.Sphere($"p{i}", p, 0f, body),
                 _ => scene.Sphere($"s{i}", p, rng.Range(0.2f, 1.6f), body),
             };
-            c.gameObject.layer = i % 7 == 0 ? 3 : 0;
+            // Layer 3 meets neither itself nor 0; 40 lies outside the matrix, so it meets everything.
+            c.gameObject.layer = i % 7 == 0 ? 3 : i % 11 == 0 ? 40 : 0;
             volumes.Add(c);
         }
         // Too big for the grid: tested against everything instead.
         volumes.Add(scene.Box("arena", Vector3.Zero, new Vector3(30f, 1f, 30f), 20f));
         volumes.Add(scene.Sphere("dome", new Vector3(10f, 0, 0), 18f));
         Skyrend.Engine.Physics.Physics.IgnoreLayerCollision(3, 0);
+        Skyrend.Engine.Physics.Physics.IgnoreLayerCollision(3, 3);
         foreach (var v in volumes)
         {
             var r = v.gameObject.AddComponent<RelayToSet>();
