@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Platform;
 using Skyrend.Engine.Raylib;
@@ -124,7 +125,11 @@ public static class ArenaDrawBench
             if (ship.shooterCollider is not null) ship.shooterCollider.enabled = false;
             if (ship.FoodCollider is not null) ship.FoodCollider.enabled = false;
         }
-        // The player circles instead of flying into the edge.
+        // The player starts at the centre, where the view takes in the most of the arena, and
+        // circles there instead of flying into the edge.
+        var player = game.GameLogic.Player!;
+        player.transform.position = Vector3.Zero;
+        player.SetPlayerTurnAngle();
         EventDispatch.Dispatch(EventConst.UpdateJoySticksBegin, true);
         float heading = 0f;
         void Steer()

@@ -106,17 +106,22 @@ public sealed class SceneRenderer : IDisposable
             var mesh = r.mesh;
             var material = r.sharedMaterial;
             if (mesh is null || material is null || mesh.vertexCount == 0 || !r.gameObject.activeInHierarchy) continue;
-            var key = (mesh.Id, material.Id, r.gameObject.layer);
-            if (!_groups.TryGetValue(key, out var group))
+            int layer = r.gameObject.layer;
+            // Most renderers keep their mesh, material and layer from frame to frame: their batch is remembered on them.
+            if (r.DrawSlot is not DrawGroup group || group.Owner != this || group.MeshId != mesh.Id || group.MaterialId != material.Id || group.Layer != layer)
             {
-                group = new DrawGroup();
-                _groups[key] = group;
+                var key = (mesh.Id, material.Id, layer);
+                if (!_groups.TryGetValue(key, out var known))
+                {
+                    known = new DrawGroup(this, mesh.Id, material.Id, layer);
+                    _groups[key] = known;
+                }
+                r.DrawSlot = group = known;
             }
             if (group.Count == 0)
             {
                 group.Mesh = mesh;
                 group.Material = material;
-                group.Layer = r.gameObject.layer;
                 group.SetMeshRadius(mesh);
                 _activeGroups.Add(group);
             }
@@ -166,11 +171,12 @@ public sealed class SceneRenderer : IDisposable
         _canvases.Dispose();
     }
 
-    private sealed class DrawGroup
+    private sealed class DrawGroup(SceneRenderer owner, int meshId, int materialId, int layer)
     {
+        public readonly SceneRenderer Owner = owner;
+        public readonly int MeshId = meshId, MaterialId = materialId, Layer = layer;
         public Mesh? Mesh;
         public Material? Material;
-        public int Layer;
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public int Count;
         /// <summary>Farthest vertex of the mesh from its origin, for culling.</summary>

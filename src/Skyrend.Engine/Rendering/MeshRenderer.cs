@@ -16,6 +16,9 @@ public sealed class MeshRenderer : Behaviour
     public Material? sharedMaterial;
     public bool castShadows;
 
+    /// <summary>Kept by the drawing back end between frames (the batch this renderer joined last).</summary>
+    [NonSerialized] internal object? DrawSlot;
+
     public Material material
     {
         get
