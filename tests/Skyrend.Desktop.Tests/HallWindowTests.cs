@@ -11,7 +11,9 @@ public sealed class HallWindowTests : IDisposable
     private Png Shoot(string name, params string[] args)
     {
         string shot = Path.Combine(_folder, name + ".png");
-        var run = DesktopProcess.Run([.. args, "--screenshot", shot, "--profile", Path.Combine(_folder, name)]);
+        // A fixed seed: the settlement scenes play a few seconds of a real match first, and an
+        // unlucky seed can end it differently from the result the scene sets up.
+        var run = DesktopProcess.Run([.. args, "--seed", "7", "--screenshot", shot, "--profile", Path.Combine(_folder, name)]);
         Assert.True(run.ExitCode == 0, run.Error);
         var png = new Png(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
