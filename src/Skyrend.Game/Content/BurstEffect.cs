@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Maths;
 using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
@@ -25,16 +26,17 @@ public sealed class BurstEffect : Behaviour
     [NonSerialized] private float _age;
     [NonSerialized] private Material? _flashMaterial;
     [NonSerialized] private Material? _shockMaterial;
-    [NonSerialized] private Color _flashColour;
-    [NonSerialized] private Color _shockColour;
+    [NonSerialized] private FadeMaterials? _fades;
 
     public bool IsPlaying => _age < duration;
 
     protected override void Awake()
     {
-        // Each effect fades its own copies; the sparks and puffs share theirs and only shrink.
-        if (flash is not null) { _flashMaterial = flash.material; _flashColour = _flashMaterial.color; }
-        if (shock is not null) { _shockMaterial = shock.material; _shockColour = _shockMaterial.color; }
+        // The flash and the ring fade through shared copies of their materials at a few opacities,
+        // so bursts playing together still draw together; the sparks and puffs only shrink.
+        _flashMaterial = flash?.sharedMaterial;
+        _shockMaterial = shock?.sharedMaterial;
+        if (Runtime.Current is { } runtime) _fades = FadeMaterials.For(runtime);
     }
 
     protected override void OnEnable() => Play();
@@ -76,12 +78,12 @@ public sealed class BurstEffect : Behaviour
             // The flash pops at once, holds for a moment, then dies away faster than the rest.
             flash.transform.localScale = Vector3.One * Mathx.Lerp(0.7f, 1.5f, outward);
             float glow = t < 0.2f ? 1f : MathF.Max(0f, 1f - (t - 0.2f) / 0.5f);
-            if (_flashMaterial is not null) _flashMaterial.color = _flashColour with { A = _flashColour.A * glow };
+            if (_flashMaterial is not null && _fades is not null) flash.sharedMaterial = _fades.Get(_flashMaterial, glow);
         }
         if (shock is not null)
         {
             shock.transform.localScale = Vector3.One * Mathx.Lerp(0.35f, 2.3f, outward);
-            if (_shockMaterial is not null) _shockMaterial.color = _shockColour with { A = _shockColour.A * fade };
+            if (_shockMaterial is not null && _fades is not null) shock.sharedMaterial = _fades.Get(_shockMaterial, fade);
         }
         for (int i = 0; i < sparks.Length && i < sparkTargets.Length; i++)
         {

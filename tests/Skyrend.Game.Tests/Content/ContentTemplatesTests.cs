@@ -252,6 +252,26 @@ public sealed class ContentTemplatesTests : IDisposable
     }
 
     [Fact]
+    public void Explosions_playing_together_fade_through_a_few_shared_materials()
+    {
+        var bursts = new List<BurstEffect>();
+        for (int i = 0; i < 30; i++)
+        {
+            bursts.Add(Spawn("Assets/Skyrend/Resources/Game/Bullet/BoomEff.prefab").GetComponent<BurstEffect>()!);
+            _host.Frame(); // each one a frame later than the last
+        }
+        var playing = bursts.Where(b => b.IsPlaying).ToList();
+        Assert.True(playing.Count >= 20, $"{playing.Count} playing");
+        var flashes = playing.Select(b => b.flash!.sharedMaterial!).ToList();
+        Assert.InRange(flashes.Distinct().Count(), 2, FadeMaterials.Steps + 1);
+        // Later bursts are brighter: the opacity follows each burst's own age.
+        Assert.True(flashes[^1].color.A > flashes[0].color.A, $"newest {flashes[^1].color.A}, oldest {flashes[0].color.A}");
+        var shocks = playing.Select(b => b.shock!.sharedMaterial!).ToList();
+        Assert.True(shocks[^1].color.A > shocks[0].color.A);
+        Assert.All(flashes, m => Assert.True(m.transparent));
+    }
+
+    [Fact]
     public void Registering_twice_in_one_catalog_is_refused_and_installing_again_is_harmless()
     {
         Assert.Throws<InvalidOperationException>(() => ContentTemplates.RegisterAll(_catalog, _configs));
