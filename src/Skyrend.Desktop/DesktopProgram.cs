@@ -4,7 +4,9 @@ using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Scene;
 using Skyrend.Game.AutoPlay;
 using Skyrend.Game.Entry;
-using Skyrend.Game.Sdk;
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.StandIn;
+using Skyrend.Game.Sdk.Tracking;
 
 namespace Skyrend.Desktop;
 

@@ -2,11 +2,12 @@ using System.Diagnostics;
 using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Platform;
-using Skyrend.Engine.Raylib;
 using Skyrend.Engine.Raylib.Native;
 using Skyrend.Engine.Raylib.SceneDrawing;
+using Skyrend.Engine.Raylib;
 using Skyrend.Engine.Storage;
-using Skyrend.Game.Sdk;
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.StandIn;
 
 namespace Skyrend.Desktop;
 

@@ -2,8 +2,10 @@ using System.Globalization;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.Timing;
 using Skyrend.Engine.UI;
-using Skyrend.Game.Sdk;
 using Skyrend.Game.Sdk.Adapters;
+using Skyrend.Game.Sdk.Facade;
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.StandIn;
 
 namespace Skyrend.Desktop.Scenes;
 

@@ -3,7 +3,7 @@ using Skyrend.Engine.Storage;
 using Skyrend.Engine.Timing;
 using Skyrend.Game.Arena;
 using Skyrend.Game.Entry;
-using Skyrend.Game.UI;
+using Skyrend.Game.UI.Hall;
 using Skyrend.Game.UI.Profile;
 using static Skyrend.Game.Entry.SBGameStatus;
 

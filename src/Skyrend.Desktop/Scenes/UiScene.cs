@@ -9,7 +9,8 @@ using Skyrend.Engine.UI;
 using Skyrend.Framework.UI;
 using Skyrend.Framework.Widgets;
 using Skyrend.Game.Content.UI;
-using Skyrend.Game.UI;
+using Skyrend.Game.UI.Hall;
+using Skyrend.Game.UI.Messages;
 using static Skyrend.Desktop.Scenes.CanvasKit;
 
 namespace Skyrend.Desktop.Scenes;

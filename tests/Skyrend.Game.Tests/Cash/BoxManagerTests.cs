@@ -3,7 +3,7 @@ using Skyrend.Engine.Scene;
 using Skyrend.Game.Cash;
 using Skyrend.Game.Entry;
 using Skyrend.Game.Sdk.Adapters;
-using Skyrend.Game.Tests.Game.Arena;
+using Skyrend.Game.Tests.Arena;
 using static Skyrend.Game.Entry.SBGameStatus;
 
 namespace Skyrend.Game.Tests.Cash;

@@ -1,4 +1,6 @@
-using Skyrend.Game.Sdk;
+using Skyrend.Game.Sdk.Facade;
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.StandIn;
 
 namespace Skyrend.Game.Tests.Sdk;
 

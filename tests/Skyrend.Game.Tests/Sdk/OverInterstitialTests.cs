@@ -1,7 +1,10 @@
 using System.Text.Json;
 using Skyrend.Game.Entry;
-using Skyrend.Game.Sdk;
 using Skyrend.Game.Sdk.Adapters;
+using Skyrend.Game.Sdk.Facade;
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.StandIn;
+using Skyrend.Game.Sdk.Tracking;
 using static Skyrend.Game.Entry.SBGameStatus;
 
 namespace Skyrend.Game.Tests.Sdk;

@@ -3,7 +3,9 @@ using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Platform;
 using Skyrend.Framework.Events;
 using Skyrend.Game.Backend;
-using Skyrend.Game.Sdk;
+using Skyrend.Game.Sdk.Facade;
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.StandIn;
 
 namespace Skyrend.Game.Tests.Sdk;
 

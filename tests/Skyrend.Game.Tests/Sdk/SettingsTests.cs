@@ -1,7 +1,9 @@
 using Skyrend.Engine.Assets;
 using Skyrend.Game.Backend;
-using Skyrend.Game.Sdk;
 using Skyrend.Game.Sdk.Adapters;
+using Skyrend.Game.Sdk.Facade;
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.StandIn;
 
 namespace Skyrend.Game.Tests.Sdk;
 

@@ -1,6 +1,8 @@
 using Skyrend.Engine.Diagnostics;
-using Skyrend.Game.Sdk;
 using Skyrend.Game.Sdk.Adapters;
+using Skyrend.Game.Sdk.Facade;
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.StandIn;
 
 namespace Skyrend.Game.Tests.Sdk;
 

@@ -1,7 +1,9 @@
 using System.Text.Json;
 using Skyrend.Framework.Log;
-using Skyrend.Game.Sdk;
 using Skyrend.Game.Sdk.Adapters;
+using Skyrend.Game.Sdk.Facade;
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.Tracking;
 
 namespace Skyrend.Game.Tests.Sdk;
 

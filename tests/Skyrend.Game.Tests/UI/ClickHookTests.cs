@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
-using Skyrend.Game.UI;
+using Skyrend.Game.UI.Clicks;
 
 namespace Skyrend.Game.Tests.UI;
 

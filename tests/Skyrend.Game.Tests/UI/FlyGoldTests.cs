@@ -3,7 +3,8 @@ using Skyrend.Engine.Assets;
 using Skyrend.Engine.Scene;
 using Skyrend.Framework.Tween;
 using Skyrend.Game.Content.UI;
-using Skyrend.Game.UI;
+using Skyrend.Game.UI.Effects;
+using Skyrend.Game.UI.Hall;
 
 namespace Skyrend.Game.Tests.UI;
 

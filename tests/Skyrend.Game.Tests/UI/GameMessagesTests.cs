@@ -5,7 +5,8 @@ using Skyrend.Framework.Events;
 using Skyrend.Framework.UI;
 using Skyrend.Game.Content.UI;
 using Skyrend.Game.Entry;
-using Skyrend.Game.UI;
+using Skyrend.Game.UI.Effects;
+using Skyrend.Game.UI.Messages;
 
 namespace Skyrend.Game.Tests.UI;
 

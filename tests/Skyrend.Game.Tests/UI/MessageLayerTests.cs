@@ -4,7 +4,8 @@ using Skyrend.Engine.Maths;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
 using Skyrend.Game.Content.UI;
-using Skyrend.Game.UI;
+using Skyrend.Game.UI.Hall;
+using Skyrend.Game.UI.Messages;
 
 namespace Skyrend.Game.Tests.UI;
 

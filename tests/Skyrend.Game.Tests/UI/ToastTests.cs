@@ -1,6 +1,6 @@
 using Skyrend.Engine.UI;
 using Skyrend.Game.Content.UI;
-using Skyrend.Game.UI;
+using Skyrend.Game.UI.Messages;
 
 namespace Skyrend.Game.Tests.UI;
 

@@ -2,7 +2,8 @@ using System.Numerics;
 using Skyrend.Engine.Maths;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
-using Skyrend.Game.UI;
+using Skyrend.Game.UI.Effects;
+using Skyrend.Game.UI.Hall;
 
 namespace Skyrend.Game.Content.UI;
 

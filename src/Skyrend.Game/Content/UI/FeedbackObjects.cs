@@ -3,7 +3,9 @@ using Skyrend.Engine.Maths;
 using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
-using Skyrend.Game.UI;
+using Skyrend.Game.UI.Effects;
+using Skyrend.Game.UI.Hall;
+using Skyrend.Game.UI.Messages;
 
 namespace Skyrend.Game.Content.UI;
 

@@ -3,7 +3,8 @@ using Skyrend.Engine.Maths;
 using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
-using Skyrend.Game.UI;
+using Skyrend.Game.UI.Hall;
+using Skyrend.Game.UI.Radar;
 
 namespace Skyrend.Game.Content.UI;
 

@@ -1,8 +1,12 @@
-using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json;
 using Skyrend.Engine.Diagnostics;
 using Skyrend.Framework.Log;
 using Skyrend.Game.Backend;
+using Skyrend.Game.Sdk.Facade;
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.StandIn;
+using Skyrend.Game.Sdk.Tracking;
 
 namespace Skyrend.Game.Sdk.Adapters;
 

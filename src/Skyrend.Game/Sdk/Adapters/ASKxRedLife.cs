@@ -2,6 +2,9 @@ using Skyrend.Engine.Diagnostics;
 using Skyrend.Game.Cash;
 using Skyrend.Game.Entry;
 using static Skyrend.Game.Entry.SBGameStatus;
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.StandIn;
+using Skyrend.Game.Sdk.Tracking;
 
 namespace Skyrend.Game.Sdk.Adapters;
 

@@ -1,3 +1,6 @@
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.StandIn;
+
 namespace Skyrend.Game.Sdk.Adapters;
 
 /// <summary>Why the reward box went away or was refused.</summary>

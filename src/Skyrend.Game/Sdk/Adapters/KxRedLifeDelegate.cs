@@ -1,3 +1,5 @@
+using Skyrend.Game.Sdk.Tracking;
+
 namespace Skyrend.Game.Sdk.Adapters;
 
 /// <summary>Listener of one reward-box trigger: refused, shown, opened, gone.</summary>

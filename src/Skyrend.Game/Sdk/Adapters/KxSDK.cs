@@ -1,6 +1,10 @@
 using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Scene;
 using Skyrend.Game.Backend;
+using Skyrend.Game.Sdk.Facade;
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.StandIn;
+using Skyrend.Game.Sdk.Tracking;
 
 namespace Skyrend.Game.Sdk.Adapters;
 

@@ -1,4 +1,7 @@
 using Skyrend.Framework.Log;
+using Skyrend.Game.Sdk.Facade;
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.StandIn;
 
 namespace Skyrend.Game.Sdk.Adapters;
 

@@ -1,4 +1,8 @@
-namespace Skyrend.Game.Sdk;
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.StandIn;
+using Skyrend.Game.Sdk.Tracking;
+
+namespace Skyrend.Game.Sdk.Facade;
 
 /// <summary>
 /// Ad loading and the counts of loaded ads. Where no native SDK is bound the counts say two

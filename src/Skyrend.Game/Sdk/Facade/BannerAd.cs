@@ -1,4 +1,7 @@
-namespace Skyrend.Game.Sdk;
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.StandIn;
+
+namespace Skyrend.Game.Sdk.Facade;
 
 /// <summary>Banners at the top or bottom edge; where no native SDK is bound they do nothing.</summary>
 public sealed class BannerAd : VimComponent

@@ -1,7 +1,10 @@
 using System.Text.Json;
 using Skyrend.Framework.Log;
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.StandIn;
+using Skyrend.Game.Sdk.Tracking;
 
-namespace Skyrend.Game.Sdk;
+namespace Skyrend.Game.Sdk.Facade;
 
 /// <summary>Tracking events: echoed on the statistics log category, kept in the local journal and, with a native SDK, sent to it.</summary>
 public sealed class EventTracker : VimComponent

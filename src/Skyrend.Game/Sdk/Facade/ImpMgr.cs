@@ -1,4 +1,7 @@
-namespace Skyrend.Game.Sdk;
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.StandIn;
+
+namespace Skyrend.Game.Sdk.Facade;
 
 /// <summary>Turntable and sign-in tables and business data; without a native SDK samples answer at once, through the bridge's callbacks.</summary>
 public sealed class ImpMgr : VimComponent

@@ -1,4 +1,6 @@
-namespace Skyrend.Game.Sdk;
+using Skyrend.Game.Sdk.Native;
+
+namespace Skyrend.Game.Sdk.Facade;
 
 /// <summary>Interstitials; where no native SDK is bound, showing one does nothing.</summary>
 public sealed class InterstitialAd : VimComponent

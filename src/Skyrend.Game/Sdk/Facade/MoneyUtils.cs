@@ -1,4 +1,6 @@
-namespace Skyrend.Game.Sdk;
+using Skyrend.Game.Sdk.Native;
+
+namespace Skyrend.Game.Sdk.Facade;
 
 /// <summary>The SDK's own coin account; where no native SDK is bound it does nothing.</summary>
 public sealed class MoneyUtils : VimComponent

@@ -1,4 +1,6 @@
-namespace Skyrend.Game.Sdk;
+using Skyrend.Game.Sdk.Native;
+
+namespace Skyrend.Game.Sdk.Facade;
 
 /// <summary>Native ads in a screen rectangle; where no native SDK is bound they do nothing.</summary>
 public sealed class NativeAd : VimComponent

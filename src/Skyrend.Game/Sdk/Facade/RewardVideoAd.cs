@@ -1,6 +1,9 @@
 using Skyrend.Engine.Diagnostics;
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.StandIn;
+using Skyrend.Game.Sdk.Tracking;
 
-namespace Skyrend.Game.Sdk;
+namespace Skyrend.Game.Sdk.Facade;
 
 /// <summary>
 /// Rewarded videos. The bridge holds one set of listeners, so a second request replaces the first

@@ -1,7 +1,10 @@
 using System.Text.Json;
 using Skyrend.Game.Backend;
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.StandIn;
+using Skyrend.Game.Sdk.Tracking;
 
-namespace Skyrend.Game.Sdk;
+namespace Skyrend.Game.Sdk.Facade;
 
 /// <summary>
 /// The answers given where no native SDK exists (and by the desktop stand-in for the reward

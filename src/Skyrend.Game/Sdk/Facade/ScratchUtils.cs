@@ -1,4 +1,7 @@
-namespace Skyrend.Game.Sdk;
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.StandIn;
+
+namespace Skyrend.Game.Sdk.Facade;
 
 /// <summary>Scratch cards; without a native SDK sample cards answer at once, through the bridge's callbacks.</summary>
 public sealed class ScratchUtils : VimComponent

@@ -1,4 +1,6 @@
-namespace Skyrend.Game.Sdk;
+using Skyrend.Game.Sdk.Native;
+
+namespace Skyrend.Game.Sdk.Facade;
 
 /// <summary>The SDK's reward tasks (turntable, sign-in, timed and random rewards); where no native SDK is bound they do nothing.</summary>
 public sealed class TaskMgr : VimComponent

@@ -1,4 +1,7 @@
-namespace Skyrend.Game.Sdk;
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.StandIn;
+
+namespace Skyrend.Game.Sdk.Facade;
 
 /// <summary>Device facts, install channel, the SDK's own login and strategies.</summary>
 public sealed class UserMgr : VimComponent

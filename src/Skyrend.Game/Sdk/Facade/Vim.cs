@@ -2,8 +2,11 @@ using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Scene;
 using Skyrend.Game.Backend;
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.StandIn;
+using Skyrend.Game.Sdk.Tracking;
 
-namespace Skyrend.Game.Sdk;
+namespace Skyrend.Game.Sdk.Facade;
 
 /// <summary>
 /// The game's face of the native rewards and ads SDK. <see cref="Init(VimConfig?)"/> builds the

@@ -1,7 +1,10 @@
 using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Scene;
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.StandIn;
+using Skyrend.Game.Sdk.Tracking;
 
-namespace Skyrend.Game.Sdk;
+namespace Skyrend.Game.Sdk.Facade;
 
 /// <summary>A facade component of the SDK: reaches the bridge and reports calls made without one.</summary>
 public abstract class VimComponent : Behaviour

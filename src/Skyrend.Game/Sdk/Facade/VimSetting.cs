@@ -1,4 +1,7 @@
-namespace Skyrend.Game.Sdk;
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.StandIn;
+
+namespace Skyrend.Game.Sdk.Facade;
 
 /// <summary>The SDK's own start-up settings record; kept for the SDK's format, the game does not use it.</summary>
 public sealed class VimSetting

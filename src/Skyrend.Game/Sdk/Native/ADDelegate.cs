@@ -1,4 +1,6 @@
-namespace Skyrend.Game.Sdk;
+using Skyrend.Game.Sdk.StandIn;
+
+namespace Skyrend.Game.Sdk.Native;
 
 /// <summary>The ad callbacks; each takes the ad unit or placement id.</summary>
 public static class ADDelegate

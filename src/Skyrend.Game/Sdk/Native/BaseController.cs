@@ -1,6 +1,7 @@
 using Skyrend.Engine.Scene;
+using Skyrend.Game.Sdk.StandIn;
 
-namespace Skyrend.Game.Sdk;
+namespace Skyrend.Game.Sdk.Native;
 
 /// <summary>A bridge component that exists once: made on a scene object named after its type, under a given parent.</summary>
 public abstract class BaseController<T> : Behaviour where T : BaseController<T>, new()

@@ -1,4 +1,7 @@
-namespace Skyrend.Game.Sdk;
+using Skyrend.Game.Sdk.StandIn;
+using Skyrend.Game.Sdk.Tracking;
+
+namespace Skyrend.Game.Sdk.Native;
 
 // The JSON answers of the native side, member names exactly as the SDK writes them.
 

@@ -1,4 +1,7 @@
-namespace Skyrend.Game.Sdk;
+using Skyrend.Game.Sdk.StandIn;
+using Skyrend.Game.Sdk.Tracking;
+
+namespace Skyrend.Game.Sdk.Native;
 
 /// <summary>The callbacks of the SDK's user, cash and reward features, by the shape of their answers.</summary>
 public static class CommonDelegate

@@ -1,4 +1,5 @@
-namespace Skyrend.Game.Sdk;
+
+namespace Skyrend.Game.Sdk.Native;
 
 public sealed partial class Controller
 {

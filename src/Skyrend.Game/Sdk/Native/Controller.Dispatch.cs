@@ -1,4 +1,6 @@
-namespace Skyrend.Game.Sdk;
+using Skyrend.Game.Sdk.StandIn;
+
+namespace Skyrend.Game.Sdk.Native;
 
 public sealed partial class Controller
 {

@@ -1,7 +1,8 @@
-using TurntableConfigRecord = Skyrend.Game.Sdk.TurntableConfig;
-using SignInConfigRecord = Skyrend.Game.Sdk.SignInConfig;
+using TurntableConfigRecord = Skyrend.Game.Sdk.Native.TurntableConfig;
+using SignInConfigRecord = Skyrend.Game.Sdk.Native.SignInConfig;
+using Skyrend.Game.Sdk.StandIn;
 
-namespace Skyrend.Game.Sdk;
+namespace Skyrend.Game.Sdk.Native;
 
 public sealed partial class Controller
 {

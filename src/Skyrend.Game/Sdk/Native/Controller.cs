@@ -1,8 +1,10 @@
 using System.Text.Json;
 using Skyrend.Engine.Diagnostics;
 using Skyrend.Game.Backend;
+using Skyrend.Game.Sdk.StandIn;
+using Skyrend.Game.Sdk.Tracking;
 
-namespace Skyrend.Game.Sdk;
+namespace Skyrend.Game.Sdk.Native;
 
 /// <summary>
 /// The game's end of the bridge to the native rewards SDK: the handles to the SDK's native class

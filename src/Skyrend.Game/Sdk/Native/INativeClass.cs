@@ -1,4 +1,7 @@
-namespace Skyrend.Game.Sdk;
+using Skyrend.Game.Sdk.StandIn;
+using Skyrend.Game.Sdk.Tracking;
+
+namespace Skyrend.Game.Sdk.Native;
 
 /// <summary>
 /// A handle to the SDK's native class: static calls by method name with text, int and bool

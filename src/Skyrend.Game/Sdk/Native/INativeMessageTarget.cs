@@ -1,4 +1,6 @@
-namespace Skyrend.Game.Sdk;
+using Skyrend.Game.Sdk.StandIn;
+
+namespace Skyrend.Game.Sdk.Native;
 
 /// <summary>A component that receives the native side's named text messages.</summary>
 public interface INativeMessageTarget

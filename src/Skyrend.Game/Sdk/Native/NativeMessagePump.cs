@@ -1,8 +1,10 @@
 using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Scene;
+using Skyrend.Game.Sdk.StandIn;
+using Skyrend.Game.Sdk.Tracking;
 
-namespace Skyrend.Game.Sdk;
+namespace Skyrend.Game.Sdk.Native;
 
 /// <summary>
 /// Named text messages from the native side to a scene object, delivered on the main thread at the

@@ -3,9 +3,11 @@ using Skyrend.Engine.Maths;
 using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
-using static Skyrend.Game.Sdk.AdViewKit;
+using static Skyrend.Game.Sdk.StandIn.AdViewKit;
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.Tracking;
 
-namespace Skyrend.Game.Sdk;
+namespace Skyrend.Game.Sdk.StandIn;
 
 /// <summary>
 /// The stand-in's ad views on their own root canvas, sorted above every screen: the rewarded

@@ -2,8 +2,10 @@ using System.Numerics;
 using Skyrend.Engine.Maths;
 using Skyrend.Engine.Rendering;
 using Skyrend.Engine.UI;
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.Tracking;
 
-namespace Skyrend.Game.Sdk;
+namespace Skyrend.Game.Sdk.StandIn;
 
 /// <summary>The few canvas pieces the stand-in's ad views are made of, in reference units (1080×1920).</summary>
 internal static class AdViewKit

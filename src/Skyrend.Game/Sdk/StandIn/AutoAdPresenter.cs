@@ -1,7 +1,9 @@
 using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Hosting;
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.Tracking;
 
-namespace Skyrend.Game.Sdk;
+namespace Skyrend.Game.Sdk.StandIn;
 
 /// <summary>
 /// A presenter without a screen, for tests, headless runs and unattended play: a video card

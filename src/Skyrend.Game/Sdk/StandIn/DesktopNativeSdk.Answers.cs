@@ -1,6 +1,8 @@
 using Skyrend.Engine.Diagnostics;
+using Skyrend.Game.Sdk.Facade;
+using Skyrend.Game.Sdk.Native;
 
-namespace Skyrend.Game.Sdk;
+namespace Skyrend.Game.Sdk.StandIn;
 
 public sealed partial class DesktopNativeSdk
 {

@@ -2,8 +2,10 @@ using System.Globalization;
 using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Maths;
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.Tracking;
 
-namespace Skyrend.Game.Sdk;
+namespace Skyrend.Game.Sdk.StandIn;
 
 /// <summary>
 /// The desktop's stand-in for the SDK's native class. It answers the calls the bridge makes the

@@ -1,11 +1,13 @@
-using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json;
 using Skyrend.Engine.Assets;
 using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Hosting;
 using Skyrend.Game.Backend;
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.Tracking;
 
-namespace Skyrend.Game.Sdk;
+namespace Skyrend.Game.Sdk.StandIn;
 
 /// <summary>
 /// How the desktop stand-in of the native SDK behaves, from the settings resource

@@ -1,4 +1,7 @@
-namespace Skyrend.Game.Sdk;
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.Tracking;
+
+namespace Skyrend.Game.Sdk.StandIn;
 
 /// <summary>
 /// How the desktop stand-in shows its ads. The stand-in shows at most one full-screen card at a

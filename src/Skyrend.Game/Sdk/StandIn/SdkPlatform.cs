@@ -1,7 +1,8 @@
 using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Hosting;
+using Skyrend.Game.Sdk.Native;
 
-namespace Skyrend.Game.Sdk;
+namespace Skyrend.Game.Sdk.StandIn;
 
 /// <summary>
 /// Chooses what the bridge binds to. The host's choice wins (<see cref="PathOverride"/>; the

@@ -1,4 +1,6 @@
-namespace Skyrend.Game.Sdk;
+using Skyrend.Game.Sdk.Native;
+
+namespace Skyrend.Game.Sdk.StandIn;
 
 /// <summary>What stands behind the SDK's native class on this machine.</summary>
 public enum SdkPlatformPath

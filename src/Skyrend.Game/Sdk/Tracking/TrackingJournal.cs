@@ -1,8 +1,10 @@
 using System.Text.Json;
 using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Platform;
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.StandIn;
 
-namespace Skyrend.Game.Sdk;
+namespace Skyrend.Game.Sdk.Tracking;
 
 /// <summary>
 /// A local record of every tracking event the game reported, one JSON object per line in

@@ -1,6 +1,7 @@
 using Skyrend.Engine.Scene;
+using Skyrend.Game.UI.Hall;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Clicks;
 
 /// <summary>Hooks click handlers onto scene objects.</summary>
 public static class ButtonClickHelper

@@ -1,7 +1,8 @@
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
+using Skyrend.Game.UI.Hall;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Clicks;
 
 /// <summary>
 /// Pointer-event hooks on one scene object: each event calls its delegate (with the object, and

@@ -1,7 +1,7 @@
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Clicks;
 
 /// <summary>A click-only hook: calls <see cref="onClick"/> with its object. Two free parameters ride along for the caller.</summary>
 public sealed class PointerClickListener : Behaviour, IPointerClickHandler

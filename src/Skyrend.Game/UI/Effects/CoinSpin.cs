@@ -1,7 +1,8 @@
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.Timing;
+using Skyrend.Game.UI.Hall;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Effects;
 
 /// <summary>Fakes a coin turning about its vertical axis by squeezing its width.</summary>
 public sealed class CoinSpin : Behaviour

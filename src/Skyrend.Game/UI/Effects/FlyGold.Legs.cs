@@ -4,7 +4,7 @@ using Skyrend.Engine.Scene;
 using Skyrend.Engine.Timing;
 using Skyrend.Framework.Tween;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Effects;
 
 public sealed partial class FlyGold
 {

@@ -7,8 +7,10 @@ using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
 using Skyrend.Framework.Pools;
 using Skyrend.Framework.Timers;
+using Skyrend.Game.UI.Clicks;
+using Skyrend.Game.UI.Hall;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Effects;
 
 /// <summary>
 /// The flying-coin effect: a batch of coins bursts from a screen point, each scattering to a

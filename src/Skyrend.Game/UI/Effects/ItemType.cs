@@ -1,4 +1,5 @@
-namespace Skyrend.Game.UI;
+
+namespace Skyrend.Game.UI.Effects;
 
 /// <summary>The kinds of flying coin.</summary>
 public enum ItemType

@@ -1,4 +1,6 @@
-namespace Skyrend.Game.UI;
+using Skyrend.Game.UI.Settle;
+
+namespace Skyrend.Game.UI.Hall;
 
 /// <summary>Resource keys of the hall and the screens it opens.</summary>
 public static class HallKeys

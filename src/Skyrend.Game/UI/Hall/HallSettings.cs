@@ -4,7 +4,7 @@ using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
 using Skyrend.Game.Entry;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Hall;
 
 /// <summary>
 /// The hall's small settings card: switches for sound effects, music and vibration, backed by the

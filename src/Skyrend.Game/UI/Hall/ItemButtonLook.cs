@@ -1,7 +1,8 @@
 using Skyrend.Engine.Maths;
 using Skyrend.Engine.UI;
+using Skyrend.Game.UI.Skills;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Hall;
 
 /// <summary>How an item's use button looks in one state: its face, the darker edge under it and the caption colour.</summary>
 [Serializable]

@@ -1,4 +1,5 @@
-namespace Skyrend.Game.UI;
+
+namespace Skyrend.Game.UI.Hall;
 
 public enum UIMapStatus
 {

@@ -6,8 +6,9 @@ using Skyrend.Engine.UI;
 using Skyrend.Framework.Timers;
 using Skyrend.Framework.Tween;
 using Skyrend.Game.Entry;
+using Skyrend.Game.UI.Effects;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Hall;
 
 public sealed partial class UIHall
 {

@@ -5,9 +5,12 @@ using Skyrend.Framework.Events;
 using Skyrend.Framework.Tween;
 using Skyrend.Game.Cash;
 using Skyrend.Game.Entry;
+using Skyrend.Game.UI.Clicks;
 using Skyrend.Game.UI.Profile;
+using Skyrend.Game.UI.Screens;
+using Skyrend.Game.UI.Skills;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Hall;
 
 /// <summary>
 /// The lobby between matches: the player's name, gold, level and experience, the best record on

@@ -3,8 +3,9 @@ using Skyrend.Framework.Widgets;
 using Skyrend.Game.Cash;
 using Skyrend.Game.Entry;
 using Skyrend.Game.Match;
+using Skyrend.Game.UI.Screens;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Hall;
 
 /// <summary>
 /// The map screen: every map twice in a carousel (the doubled row is long enough to wrap around),

@@ -1,7 +1,8 @@
 using Skyrend.Engine.UI;
 using Skyrend.Game.Entry;
+using Skyrend.Game.UI.Screens;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Hall;
 
 /// <summary>
 /// The offline reward pop-up: the gold earned while away, collected with "GetButton" or left with

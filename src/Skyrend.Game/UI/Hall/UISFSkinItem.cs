@@ -4,8 +4,11 @@ using Skyrend.Framework.Tween;
 using Skyrend.Framework.Widgets;
 using Skyrend.Game.Entry;
 using Skyrend.Game.Match;
+using Skyrend.Game.UI.Previews;
+using Skyrend.Game.UI.Skills;
+using Skyrend.Game.UI.Widgets;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Hall;
 
 /// <summary>One skin card of the skin carousel: the model's picture in the player's colour and a use button or the level that unlocks it.</summary>
 public sealed class UISFSkinItem : UIScrollFlowItem

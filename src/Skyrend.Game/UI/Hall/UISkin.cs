@@ -3,8 +3,9 @@ using Skyrend.Framework.Widgets;
 using Skyrend.Game.Cash;
 using Skyrend.Game.Entry;
 using Skyrend.Game.Match;
+using Skyrend.Game.UI.Screens;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Hall;
 
 /// <summary>The skin screen: every skin twice in a carousel, opening on the chosen skin or the one just unlocked.</summary>
 public sealed class UISkin : AirUIBase

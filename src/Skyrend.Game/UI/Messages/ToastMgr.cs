@@ -1,8 +1,10 @@
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.Tweening;
 using Skyrend.Engine.UI;
+using Skyrend.Game.UI.Clicks;
+using Skyrend.Game.UI.Hall;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Messages;
 
 /// <summary>
 /// The one toast: a short line that slides up and fades in, stays for the asked time, then slides

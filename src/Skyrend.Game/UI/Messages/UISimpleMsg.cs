@@ -8,8 +8,9 @@ using Skyrend.Framework.Pools;
 using Skyrend.Framework.Timers;
 using Skyrend.Framework.Tween;
 using Skyrend.Framework.UI;
+using Skyrend.Game.UI.Hall;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Messages;
 
 /// <summary>
 /// A layer of floating messages. Each message is a pooled copy of <see cref="preSimpleMsg"/> (a

@@ -1,7 +1,7 @@
 using Skyrend.Engine.Maths;
 using Skyrend.Game.Entry;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Play;
 
 /// <summary>The player's flock colour, the accent of the match screens.</summary>
 public static class PlayerAccent

@@ -1,6 +1,6 @@
 using Skyrend.Engine.UI;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Play;
 
 /// <summary>One leaderboard row: its label, its background and its marker.</summary>
 [Serializable]

@@ -6,7 +6,7 @@ using Skyrend.Framework.UI;
 using Skyrend.Game.Entry;
 using static Skyrend.Game.Entry.SBGameStatus;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Play;
 
 /// <summary>
 /// The short guide between the hall and the match: it fades in, holds, and as it fades out the

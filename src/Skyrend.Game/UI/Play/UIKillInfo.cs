@@ -5,8 +5,9 @@ using Skyrend.Engine.UI;
 using Skyrend.Framework.Timers;
 using Skyrend.Framework.Tween;
 using Skyrend.Game.Arena;
+using Skyrend.Game.UI.Hall;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Play;
 
 /// <summary>The kill-feed line: "killer (icon) victim", each name in its flock's colour, unfolding and folding away.</summary>
 public sealed class UIKillInfo : Behaviour

@@ -4,8 +4,10 @@ using Skyrend.Engine.Maths;
 using Skyrend.Framework.Tween;
 using Skyrend.Game.Entry;
 using static Skyrend.Game.Entry.SBGameStatus;
+using Skyrend.Game.UI.Hall;
+using Skyrend.Game.UI.Messages;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Play;
 
 public sealed partial class UIPlay
 {

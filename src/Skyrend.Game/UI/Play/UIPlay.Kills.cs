@@ -3,8 +3,9 @@ using Skyrend.Engine.Tweening;
 using Skyrend.Framework.Tween;
 using Skyrend.Game.Arena;
 using Skyrend.Game.Cash;
+using Skyrend.Game.UI.Hall;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Play;
 
 public sealed partial class UIPlay
 {

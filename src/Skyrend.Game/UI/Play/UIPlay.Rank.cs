@@ -4,8 +4,10 @@ using Skyrend.Engine.UI;
 using Skyrend.Game.Arena;
 using Skyrend.Game.Entry;
 using Skyrend.Game.Match;
+using Skyrend.Game.UI.Hall;
+using Skyrend.Game.UI.Previews;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Play;
 
 public sealed partial class UIPlay
 {

@@ -8,8 +8,10 @@ using Skyrend.Framework.Events;
 using Skyrend.Game.Arena;
 using Skyrend.Game.Entry;
 using Skyrend.Game.Match;
+using Skyrend.Game.UI.Hall;
+using Skyrend.Game.UI.Screens;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Play;
 
 /// <summary>
 /// The screen over a running match: the 90-second clock that shrinks the playable circle and ends

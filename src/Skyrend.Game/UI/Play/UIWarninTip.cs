@@ -4,7 +4,7 @@ using Skyrend.Engine.Tweening;
 using Skyrend.Engine.UI;
 using Skyrend.Framework.Tween;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Play;
 
 /// <summary>A warning banner: two bars sweep open, then the text types itself while the icon breathes.</summary>
 public sealed class UIWarninTip : Behaviour

@@ -8,8 +8,10 @@ using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
 using Skyrend.Game.Content;
 using Skyrend.Game.Match;
+using Skyrend.Game.UI.Clicks;
+using Skyrend.Game.UI.Hall;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Previews;
 
 /// <summary>
 /// Pictures of the maps and skins for the hall's cards, drawn from the real ground and airship

@@ -3,8 +3,10 @@ using Skyrend.Engine.Maths;
 using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
+using Skyrend.Game.UI.Clicks;
+using Skyrend.Game.UI.Hall;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Previews;
 
 /// <summary>
 /// Draws a model (a template or a live object tree of mesh renderers) into a picture on the CPU:

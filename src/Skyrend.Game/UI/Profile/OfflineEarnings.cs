@@ -1,6 +1,7 @@
 using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Storage;
 using Skyrend.Game.Match;
+using Skyrend.Game.UI.Clicks;
 
 namespace Skyrend.Game.UI.Profile;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Storage;
+using Skyrend.Game.UI.Hall;
 
 namespace Skyrend.Game.UI.Profile;
 

@@ -3,6 +3,7 @@ using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Storage;
 using Skyrend.Framework.Events;
 using Skyrend.Game.Entry;
+using Skyrend.Game.UI.Clicks;
 
 namespace Skyrend.Game.UI.Profile;
 

@@ -2,8 +2,9 @@ using Skyrend.Engine.Maths;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
 using Skyrend.Framework.UI;
+using Skyrend.Game.UI.Hall;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Radar;
 
 /// <summary>
 /// One bot's edge indicator: a pointer badge that sits at the screen edge, turns toward its bot

@@ -1,8 +1,9 @@
 using Skyrend.Engine.UI;
 using Skyrend.Framework.UI;
 using Skyrend.Game.Entry;
+using Skyrend.Game.UI.Hall;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Screens;
 
 /// <summary>
 /// The common base of the game's screens: an optional close button that closes the screen, and a

@@ -3,8 +3,9 @@ using Skyrend.Engine.Timing;
 using Skyrend.Game.Arena;
 using Skyrend.Game.Entry;
 using static Skyrend.Game.Entry.SBGameStatus;
+using Skyrend.Game.UI.Hall;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Settle;
 
 /// <summary>
 /// When the in-match video offer appears: once per match, only to a player who has fallen behind

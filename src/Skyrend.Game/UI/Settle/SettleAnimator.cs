@@ -2,8 +2,9 @@ using System.Numerics;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.Tweening;
 using Skyrend.Engine.UI;
+using Skyrend.Game.UI.Clicks;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Settle;
 
 /// <summary>
 /// The settlement's two entrances: "Vic" drops the title in with a bounce, pops the stars one by one

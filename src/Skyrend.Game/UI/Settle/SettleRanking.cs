@@ -1,6 +1,6 @@
 using Skyrend.Game.Arena;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Settle;
 
 /// <summary>The final order of a match: by score, highest first, airships with equal scores in the order the match listed them.</summary>
 public static class SettleRanking

@@ -4,7 +4,7 @@ using Skyrend.Engine.Scene;
 using Skyrend.Engine.Timing;
 using Skyrend.Engine.UI;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Settle;
 
 /// <summary>Faint wisps rising from a shot-down airship: each child image drifts up, fades and starts over.</summary>
 public sealed class SoulParticles : Behaviour

@@ -6,7 +6,7 @@ using Skyrend.Engine.UI;
 using Skyrend.Game.Entry;
 using Skyrend.Game.Sdk.Adapters;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Settle;
 
 /// <summary>
 /// The in-match video offer: slides in from the right edge with a gold amount (200 to 399, drawn

@@ -5,8 +5,9 @@ using Skyrend.Framework.Tween;
 using Skyrend.Framework.UI;
 using Skyrend.Game.Entry;
 using static Skyrend.Game.Entry.SBGameStatus;
+using Skyrend.Game.UI.Hall;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Settle;
 
 /// <summary>
 /// The revive countdown: counts whole seconds down on a pulsing label, then brings the player's

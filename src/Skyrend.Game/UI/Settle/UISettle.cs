@@ -7,8 +7,12 @@ using Skyrend.Game.Arena;
 using Skyrend.Game.Entry;
 using Skyrend.Game.Match;
 using Skyrend.Game.Sdk.Adapters;
+using Skyrend.Game.UI.Clicks;
+using Skyrend.Game.UI.Hall;
+using Skyrend.Game.UI.Previews;
+using Skyrend.Game.UI.Screens;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Settle;
 
 /// <summary>
 /// The settlement after a match: victory or defeat, the player's place, kills and flock size, and

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
+using Skyrend.Game.UI.Clicks;
+using Skyrend.Game.UI.Hall;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Skills;
 
 /// <summary>
 /// Press feedback for a button: while held, its listed parts sink by <see cref="yOffset"/>; on

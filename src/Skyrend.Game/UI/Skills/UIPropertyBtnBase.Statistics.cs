@@ -1,7 +1,7 @@
 using Skyrend.Game.Entry;
 using Skyrend.Game.Match;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Skills;
 
 public sealed partial class UIPropertyBtnBase
 {

@@ -4,10 +4,15 @@ using Skyrend.Framework.Events;
 using Skyrend.Framework.Timers;
 using Skyrend.Game.Entry;
 using Skyrend.Game.Match;
-using Skyrend.Game.Sdk;
 using Skyrend.Game.Sdk.Adapters;
+using Skyrend.Game.Sdk.Facade;
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.StandIn;
+using Skyrend.Game.Sdk.Tracking;
+using Skyrend.Game.UI.Hall;
+using Skyrend.Game.UI.Widgets;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Skills;
 
 /// <summary>
 /// One upgrade button of the hall. In gold mode it shows the price of the next level and buys it;

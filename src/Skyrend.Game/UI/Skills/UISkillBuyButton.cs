@@ -1,8 +1,9 @@
 using System.Numerics;
 using Skyrend.Engine.UI;
 using Skyrend.Game.Entry;
+using Skyrend.Game.UI.Hall;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Skills;
 
 /// <summary>
 /// The press control of an upgrade button: its parts rise by <see cref="yOffset"/> while held and

@@ -1,8 +1,9 @@
 using Skyrend.Engine.Maths;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
+using Skyrend.Game.UI.Hall;
 
-namespace Skyrend.Game.UI;
+namespace Skyrend.Game.UI.Widgets;
 
 /// <summary>
 /// A grey-out effect: while enabled, the graphic on its object shows a washed-out grey of its own

@@ -1,7 +1,8 @@
 using Skyrend.Engine.Storage;
 using Skyrend.Game.Entry;
 using Skyrend.Game.Tests.TestSupport;
-using Skyrend.Game.UI;
+using Skyrend.Game.UI.Effects;
+using Skyrend.Game.UI.Hall;
 using Skyrend.Game.UI.Profile;
 using static Skyrend.Game.Entry.SBGameStatus;
 

@@ -7,8 +7,10 @@ using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
 using Skyrend.Framework.Events;
 using Skyrend.Game.Entry;
-using Skyrend.Game.Sdk;
-using Skyrend.Game.UI;
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.StandIn;
+using Skyrend.Game.Sdk.Tracking;
+using Skyrend.Game.UI.Hall;
 
 namespace Skyrend.Game.Tests.UI.Hall;
 

@@ -1,8 +1,9 @@
 using Skyrend.Engine.Storage;
 using Skyrend.Game.Arena;
 using Skyrend.Game.Entry;
-using Skyrend.Game.UI;
+using Skyrend.Game.UI.Hall;
 using Skyrend.Game.UI.Profile;
+using Skyrend.Game.UI.Settle;
 using static Skyrend.Game.Entry.SBGameStatus;
 
 namespace Skyrend.Game.Tests.UI.Hall;

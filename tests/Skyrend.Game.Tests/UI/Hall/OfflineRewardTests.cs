@@ -1,7 +1,7 @@
 using System.Globalization;
 using Skyrend.Engine.Storage;
 using Skyrend.Game.Entry;
-using Skyrend.Game.UI;
+using Skyrend.Game.UI.Hall;
 using Skyrend.Game.UI.Profile;
 using static Skyrend.Game.Entry.SBGameStatus;
 

@@ -4,7 +4,8 @@ using Skyrend.Engine.Maths;
 using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.Storage;
-using Skyrend.Game.UI;
+using Skyrend.Game.UI.Hall;
+using Skyrend.Game.UI.Previews;
 using Skyrend.Game.UI.Profile;
 
 namespace Skyrend.Game.Tests.UI.Hall;

@@ -1,10 +1,13 @@
 using Skyrend.Engine.Storage;
 using Skyrend.Game.Entry;
 using Skyrend.Game.Match;
-using Skyrend.Game.Sdk;
+using Skyrend.Game.Sdk.Native;
+using Skyrend.Game.Sdk.StandIn;
 using Skyrend.Game.Tests.TestSupport;
-using Skyrend.Game.UI;
+using Skyrend.Game.UI.Hall;
+using Skyrend.Game.UI.Messages;
 using Skyrend.Game.UI.Profile;
+using Skyrend.Game.UI.Skills;
 
 namespace Skyrend.Game.Tests.UI.Hall;
 

@@ -2,10 +2,11 @@ using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.Tweening;
 using Skyrend.Engine.UI;
-using Skyrend.Game.Cash;
 using Skyrend.Game.Arena;
-using Skyrend.Game.Tests.Game.Arena;
-using Skyrend.Game.UI;
+using Skyrend.Game.Cash;
+using Skyrend.Game.Tests.Arena;
+using Skyrend.Game.UI.Messages;
+using Skyrend.Game.UI.Play;
 
 namespace Skyrend.Game.Tests.UI.Play;
 

@@ -2,8 +2,8 @@ using Skyrend.Engine.Maths;
 using Skyrend.Engine.UI;
 using Skyrend.Game.Arena;
 using Skyrend.Game.Entry;
-using Skyrend.Game.Tests.Game.Arena;
-using Skyrend.Game.UI;
+using Skyrend.Game.Tests.Arena;
+using Skyrend.Game.UI.Play;
 
 namespace Skyrend.Game.Tests.UI.Play;
 

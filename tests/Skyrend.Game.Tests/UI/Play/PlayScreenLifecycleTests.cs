@@ -5,9 +5,10 @@ using Skyrend.Engine.UI;
 using Skyrend.Framework.Events;
 using Skyrend.Framework.UI;
 using Skyrend.Game.Entry;
-using Skyrend.Game.Tests.Game.Arena;
+using Skyrend.Game.Tests.Arena;
 using Skyrend.Game.Tests.TestSupport;
-using Skyrend.Game.UI;
+using Skyrend.Game.UI.Hall;
+using Skyrend.Game.UI.Play;
 using static Skyrend.Game.Entry.SBGameStatus;
 
 namespace Skyrend.Game.Tests.UI.Play;

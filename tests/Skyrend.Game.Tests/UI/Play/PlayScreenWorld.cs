@@ -1,8 +1,10 @@
 using Skyrend.Framework.Timers;
 using Skyrend.Game.Arena;
 using Skyrend.Game.Entry;
-using Skyrend.Game.Tests.Game.Arena;
-using Skyrend.Game.UI;
+using Skyrend.Game.Tests.Arena;
+using Skyrend.Game.UI.Hall;
+using Skyrend.Game.UI.Messages;
+using Skyrend.Game.UI.Play;
 
 namespace Skyrend.Game.Tests.UI.Play;
 

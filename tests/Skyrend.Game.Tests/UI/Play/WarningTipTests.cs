@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
-using Skyrend.Game.UI;
+using Skyrend.Game.UI.Play;
+using Skyrend.Game.UI.Previews;
 
 namespace Skyrend.Game.Tests.UI.Play;
 

@@ -4,7 +4,7 @@ using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.Tweening;
 using Skyrend.Engine.UI;
-using Skyrend.Game.UI;
+using Skyrend.Game.UI.Play;
 using static Skyrend.Game.Content.UI.Play.HudParts;
 
 namespace Skyrend.Game.Content.UI.Play;

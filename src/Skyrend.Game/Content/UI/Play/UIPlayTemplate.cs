@@ -5,7 +5,7 @@ using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
 using Skyrend.Framework.UI;
 using Skyrend.Game.Arena;
-using Skyrend.Game.UI;
+using Skyrend.Game.UI.Play;
 using static Skyrend.Game.Content.UI.Play.HudParts;
 
 namespace Skyrend.Game.Content.UI.Play;

@@ -4,7 +4,10 @@ using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
 using Skyrend.Framework.Widgets;
-using Skyrend.Game.UI;
+using Skyrend.Game.UI.Hall;
+using Skyrend.Game.UI.Screens;
+using Skyrend.Game.UI.Skills;
+using Skyrend.Game.UI.Widgets;
 using static Skyrend.Game.Content.UI.Screens.UIBuild;
 
 namespace Skyrend.Game.Content.UI.Screens;

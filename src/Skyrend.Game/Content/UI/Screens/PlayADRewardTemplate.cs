@@ -3,7 +3,9 @@ using Skyrend.Engine.Maths;
 using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
-using Skyrend.Game.UI;
+using Skyrend.Game.UI.Hall;
+using Skyrend.Game.UI.Settle;
+using Skyrend.Game.UI.Skills;
 using static Skyrend.Game.Content.UI.Screens.UIBuild;
 
 namespace Skyrend.Game.Content.UI.Screens;

@@ -3,7 +3,7 @@ using Skyrend.Engine.Maths;
 using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
-using Skyrend.Game.UI;
+using Skyrend.Game.UI.Settle;
 using static Skyrend.Game.Content.UI.Screens.UIBuild;
 
 namespace Skyrend.Game.Content.UI.Screens;

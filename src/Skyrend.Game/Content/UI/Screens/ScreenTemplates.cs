@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using Skyrend.Engine.Assets;
-using Skyrend.Game.UI;
+using Skyrend.Game.UI.Hall;
 
 namespace Skyrend.Game.Content.UI.Screens;
 

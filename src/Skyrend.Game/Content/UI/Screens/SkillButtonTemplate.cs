@@ -4,7 +4,8 @@ using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
 using Skyrend.Game.Match;
-using Skyrend.Game.UI;
+using Skyrend.Game.UI.Skills;
+using Skyrend.Game.UI.Widgets;
 using static Skyrend.Game.Content.UI.Screens.UIBuild;
 
 namespace Skyrend.Game.Content.UI.Screens;

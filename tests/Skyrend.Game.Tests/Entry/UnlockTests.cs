@@ -4,7 +4,7 @@ using Skyrend.Game.Entry;
 using Skyrend.Game.Match;
 using Skyrend.Game.Tests.TestSupport;
 
-namespace Skyrend.Game.Tests.Game.Entry;
+namespace Skyrend.Game.Tests.Entry;
 
 /// <summary>The hall's unlock walks over skins and maps: at most one unlock per call, row 0 unannounced.</summary>
 public sealed class UnlockTests : IDisposable

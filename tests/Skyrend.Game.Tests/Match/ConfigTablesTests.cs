@@ -8,7 +8,7 @@ using Skyrend.Game.Match;
 using Skyrend.Game.Tests.TestSupport;
 using Skyrend.Game.UI.Profile;
 
-namespace Skyrend.Game.Tests.Game.Match;
+namespace Skyrend.Game.Tests.Match;
 
 public sealed class ConfigTablesTests : IDisposable
 {

@@ -1,10 +1,10 @@
 using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Scene;
 using Skyrend.Game.Arena;
-using Skyrend.Game.Tests.Game.Arena;
+using Skyrend.Game.Tests.Arena;
 using static Skyrend.Game.Entry.SBGameStatus;
 
-namespace Skyrend.Game.Tests.Game.Match;
+namespace Skyrend.Game.Tests.Match;
 
 public sealed class MatchTearDownTests : IDisposable
 {

@@ -5,7 +5,7 @@ using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
 using Skyrend.Game.Content.UI;
 using Skyrend.Game.Entry;
-using Skyrend.Game.UI;
+using Skyrend.Game.UI.Radar;
 
 namespace Skyrend.Game.Arena;
 

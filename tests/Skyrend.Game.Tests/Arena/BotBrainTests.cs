@@ -4,7 +4,7 @@ using Skyrend.Game.Arena;
 using Skyrend.Game.Match;
 using Skyrend.Game.UI.Profile;
 
-namespace Skyrend.Game.Tests.Game.Arena;
+namespace Skyrend.Game.Tests.Arena;
 
 /// <summary>
 /// The bots' behaviour states inside a running match. The airships are frozen and placed by hand;

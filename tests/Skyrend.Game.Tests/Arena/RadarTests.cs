@@ -4,10 +4,10 @@ using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
 using Skyrend.Framework.UI;
 using Skyrend.Game.Arena;
-using Skyrend.Game.UI;
+using Skyrend.Game.UI.Radar;
 using static Skyrend.Game.Entry.SBGameStatus;
 
-namespace Skyrend.Game.Tests.Game.Arena;
+namespace Skyrend.Game.Tests.Arena;
 
 public sealed class RadarTests : IDisposable
 {

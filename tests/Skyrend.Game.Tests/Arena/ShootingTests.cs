@@ -2,7 +2,7 @@ using System.Numerics;
 using Skyrend.Engine.Scene;
 using Skyrend.Game.Arena;
 
-namespace Skyrend.Game.Tests.Game.Arena;
+namespace Skyrend.Game.Tests.Arena;
 
 public sealed class ShootingTests : IDisposable
 {

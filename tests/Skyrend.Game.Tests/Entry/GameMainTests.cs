@@ -4,7 +4,7 @@ using Skyrend.Framework.Events;
 using Skyrend.Game.Entry;
 using static Skyrend.Game.Entry.SBGameStatus;
 
-namespace Skyrend.Game.Tests.Game.Entry;
+namespace Skyrend.Game.Tests.Entry;
 
 public sealed class GameMainTests : IDisposable
 {

@@ -7,7 +7,7 @@ using Skyrend.Game.Entry;
 using Skyrend.Game.Match;
 using Skyrend.Game.Tests.TestSupport;
 
-namespace Skyrend.Game.Tests.Game.Match;
+namespace Skyrend.Game.Tests.Match;
 
 /// <summary>A content file that is missing or broken stops start-up with a message naming the file and the field.</summary>
 public sealed class ConfigLoadingTests : IDisposable

@@ -5,7 +5,7 @@ using Skyrend.Game.Arena;
 using Skyrend.Game.Entry;
 using Skyrend.Game.Tests.TestSupport;
 
-namespace Skyrend.Game.Tests.Game.Arena;
+namespace Skyrend.Game.Tests.Arena;
 
 public sealed class FlockTests : IDisposable
 {

@@ -6,7 +6,7 @@ using Skyrend.Game.Entry;
 using Skyrend.Game.Match;
 using Skyrend.Game.Tests.TestSupport;
 
-namespace Skyrend.Game.Tests.Game.Match;
+namespace Skyrend.Game.Tests.Match;
 
 /// <summary>The configuration files under assets/ satisfy what the code expects of them and play the way they are tuned.</summary>
 public sealed class ShippedContentTests : IDisposable

@@ -1,12 +1,15 @@
 using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
-using Skyrend.Game.Arena;
 using Skyrend.Engine.Tweening;
 using Skyrend.Framework.Timers;
+using Skyrend.Game.Arena;
 using Skyrend.Game.Cash;
 using Skyrend.Game.Content.UI.Screens;
 using Skyrend.Game.Sdk.Adapters;
-using Skyrend.Game.UI;
+using Skyrend.Game.UI.Hall;
+using Skyrend.Game.UI.Messages;
+using Skyrend.Game.UI.Play;
+using Skyrend.Game.UI.Settle;
 using static Skyrend.Game.Entry.SBGameStatus;
 
 namespace Skyrend.Game.Entry;

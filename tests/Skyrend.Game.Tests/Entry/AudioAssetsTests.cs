@@ -8,7 +8,7 @@ using Skyrend.Framework.Audio;
 using Skyrend.Framework.Log;
 using Skyrend.Game.Entry;
 
-namespace Skyrend.Game.Tests.Game.Entry;
+namespace Skyrend.Game.Tests.Entry;
 
 /// <summary>Every sound key of the game resolves, through the catalog, to a real and sound WAV file of the repository.</summary>
 public sealed class AudioAssetsTests : IDisposable

@@ -1,5 +1,5 @@
 using Skyrend.Game.Content.UI;
-using Skyrend.Game.UI;
+using Skyrend.Game.UI.Messages;
 
 namespace Skyrend.Game.Entry;
 

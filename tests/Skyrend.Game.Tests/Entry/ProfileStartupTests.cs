@@ -7,7 +7,7 @@ using Skyrend.Game.Tests.TestSupport;
 using Skyrend.Game.UI.Profile;
 using static Skyrend.Game.Entry.SBGameStatus;
 
-namespace Skyrend.Game.Tests.Game.Entry;
+namespace Skyrend.Game.Tests.Entry;
 
 /// <summary>What the profile keeps across a quit: match gold not yet banked, the quit time, keys the game does not know.</summary>
 public sealed class ProfileStartupTests : IDisposable

@@ -123,7 +123,7 @@ public sealed class AutoPlayer : Behaviour
     {
         var record = Record(game);
         // The settlement's own continue button when it is up, so the result is banked as a player's would be.
-        if (game.UIMgr?.GetUIByPath(GameMain.UISettleKey) is UI.UISettle settle) settle.PressContinue();
+        if (game.UIMgr?.GetUIByPath(GameMain.UISettleKey) is UI.Settle.UISettle settle) settle.PressContinue();
         if (game.GameStatus != GameStatus.Hall) game.SwitchToGameStatus(GameStatus.Over);
         MatchesFinished++;
         if (record is not null) MatchFinished?.Invoke(record);

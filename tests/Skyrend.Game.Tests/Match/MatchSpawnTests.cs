@@ -1,9 +1,9 @@
 using System.Numerics;
 using Skyrend.Engine.Scene;
 using Skyrend.Game.Arena;
-using Skyrend.Game.Tests.Game.Arena;
+using Skyrend.Game.Tests.Arena;
 
-namespace Skyrend.Game.Tests.Game.Match;
+namespace Skyrend.Game.Tests.Match;
 
 public sealed class MatchSpawnTests : IDisposable
 {

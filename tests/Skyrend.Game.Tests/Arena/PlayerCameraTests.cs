@@ -4,7 +4,7 @@ using Skyrend.Engine.Scene;
 using Skyrend.Game.Arena;
 using static Skyrend.Game.Entry.SBGameStatus;
 
-namespace Skyrend.Game.Tests.Game.Arena;
+namespace Skyrend.Game.Tests.Arena;
 
 public sealed class PlayerCameraTests : IDisposable
 {

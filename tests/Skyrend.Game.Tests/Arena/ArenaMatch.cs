@@ -7,7 +7,7 @@ using Skyrend.Game.Entry;
 using Skyrend.Game.Match;
 using static Skyrend.Game.Entry.SBGameStatus;
 
-namespace Skyrend.Game.Tests.Game.Arena;
+namespace Skyrend.Game.Tests.Arena;
 
 /// <summary>
 /// The game's first scene, with its shipped content, on a seeded headless host: the first

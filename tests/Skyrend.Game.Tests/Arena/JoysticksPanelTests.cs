@@ -7,7 +7,7 @@ using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
 using Skyrend.Game.Arena;
 
-namespace Skyrend.Game.Tests.Game.Arena;
+namespace Skyrend.Game.Tests.Arena;
 
 /// <summary>The stick on a 1080×1920 canvas over a 540×960 drawing area (two canvas units a pixel), driven by the mouse.</summary>
 public sealed class JoysticksPanelTests : IDisposable

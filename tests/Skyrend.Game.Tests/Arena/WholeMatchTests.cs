@@ -6,7 +6,7 @@ using Skyrend.Game.Match;
 using Skyrend.Game.Tests.TestSupport;
 using static Skyrend.Game.Entry.SBGameStatus;
 
-namespace Skyrend.Game.Tests.Game.Arena;
+namespace Skyrend.Game.Tests.Arena;
 
 /// <summary>Whole matches on autoplay, headless, as <c>--headless --matches</c> plays them.</summary>
 public sealed class WholeMatchTests

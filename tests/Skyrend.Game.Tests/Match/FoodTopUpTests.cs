@@ -1,8 +1,8 @@
 using System.Numerics;
 using Skyrend.Game.Arena;
-using Skyrend.Game.Tests.Game.Arena;
+using Skyrend.Game.Tests.Arena;
 
-namespace Skyrend.Game.Tests.Game.Match;
+namespace Skyrend.Game.Tests.Match;
 
 public sealed class FoodTopUpTests : IDisposable
 {
