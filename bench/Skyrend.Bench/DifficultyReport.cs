@@ -9,7 +9,7 @@ using Skyrend.Game.AutoPlay;
 namespace Skyrend.Bench;
 
 /// <summary>
-/// The balance report: seeds 1..N at every difficulty row (or those of <c>--rows</c>), each match
+/// The balance report: seeds 1..N (<c>--seeds N</c>, from <c>--first-seed S</c> on) at every difficulty row (or those of <c>--rows</c>), each match
 /// on a fresh profile with the row pinned and the player on autoplay, summed up per row as a text
 /// table (first places, last-flock-flying wins, times shot down, mean place, the place
 /// distribution, kills and seconds survived) and, with <c>--plot FILE.png</c>, as a chart of the
@@ -23,6 +23,7 @@ internal static class DifficultyReport
     public static int Run(string[] args)
     {
         if (!BenchArgs.TryInt(args, "--seeds", 20, 1, out int seeds)
+            || !BenchArgs.TryInt(args, "--first-seed", 1, 0, out int firstSeed)
             || !BenchArgs.TryInt(args, "--jobs", Environment.ProcessorCount, 1, out int jobs)
             || !BenchArgs.TryText(args, "--plot", out string? plotPath)
             || !BenchArgs.TryText(args, "--records", out string? recordsPath)
@@ -31,7 +32,7 @@ internal static class DifficultyReport
 
         var (rowCount, pilotRow) = DescribeTables();
         if (!TryRows(rowList, rowCount, out var rows)) return 1;
-        var matches = rows.SelectMany(row => Enumerable.Range(1, seeds).Select(seed => new PinnedMatch(row, seed))).ToList();
+        var matches = rows.SelectMany(row => Enumerable.Range(firstSeed, seeds).Select(seed => new PinnedMatch(row, seed))).ToList();
 
         var wall = Stopwatch.StartNew();
         List<MatchRecord> records;
@@ -48,7 +49,7 @@ internal static class DifficultyReport
         wall.Stop();
         var figures = RowFigures.Of(rows, records);
 
-        Console.WriteLine($"match --difficulty: seeds 1..{seeds} at {rows.Count} difficulty rows, each match on a fresh profile, the player on autoplay ({pilotRow})");
+        Console.WriteLine($"match --difficulty: seeds {firstSeed}..{firstSeed + seeds - 1} at {rows.Count} difficulty rows, each match on a fresh profile, the player on autoplay ({pilotRow})");
         PrintTable(figures);
         PrintCurve(figures);
         Console.WriteLine($"  {records.Count} matches in {wall.Elapsed.TotalSeconds:f1} s on {Math.Min(jobs, matches.Count)} process(es); records digest {Digest(records)}");
@@ -109,12 +110,12 @@ internal static class DifficultyReport
     private static void PrintTable(List<RowFigures> figures)
     {
         string places = string.Concat(Enumerable.Range(1, RowFigures.Places).Select(p => $"{p,4}"));
-        Console.WriteLine($"  row  matches  first  last-flying  shot-down  place  kills (sd)   survived s (sd)   by place:{places}");
+        Console.WriteLine($"  row  matches  first  last-flying  shot-down  place  kills (sd)   survived s (sd)  bots left   by place:{places}");
         foreach (var f in figures)
         {
             string counts = string.Concat(f.PlaceCounts.Select(c => $"{c,4}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {f.Row,3}  {f.Matches,7}  {f.Firsts,5}  {f.Eliminations,11}  {f.Downed,9}  {f.MeanPlace,5:f2}  {f.MeanKills,4:f2} ({f.KillsSpread,4:f2})  {f.MeanSurvival,5:f1} ({f.SurvivalSpread,4:f1})   {"",9}{counts}"));
+                $"  {f.Row,3}  {f.Matches,7}  {f.Firsts,5}  {f.Eliminations,11}  {f.Downed,9}  {f.MeanPlace,5:f2}  {f.MeanKills,4:f2} ({f.KillsSpread,4:f2})  {f.MeanSurvival,5:f1} ({f.SurvivalSpread,4:f1})  {f.MeanBotsLeft,9:f1}   {"",9}{counts}"));
         }
     }
 

@@ -168,6 +168,7 @@ internal static class PinnedMatches
             o.GetProperty("place").GetInt32(),
             o.GetProperty("kills").GetInt32(),
             o.GetProperty("children").GetInt32(),
+            o.GetProperty("bots_left").GetInt32(),
             o.GetProperty("play_seconds").GetDouble(),
             o.GetProperty("steps").GetInt64(),
             o.GetProperty("sim_seconds").GetDouble(),

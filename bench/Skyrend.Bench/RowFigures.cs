@@ -19,12 +19,14 @@ internal sealed class RowFigures
     public int[] PlaceCounts { get; } = new int[Places];
     public double MeanPlace => Mean(_places);
     public double MeanKills => Mean(_kills);
+    /// <summary>Bots still flying when the match ended.</summary>
+    public double MeanBotsLeft => Mean(_botsLeft);
     public double KillsSpread => Spread(_kills);
     /// <summary>Seconds from the start of play until the player was shot down or the match ended.</summary>
     public double MeanSurvival => Mean(_survival);
     public double SurvivalSpread => Spread(_survival);
 
-    private readonly List<double> _places = new(), _kills = new(), _survival = new();
+    private readonly List<double> _places = new(), _kills = new(), _survival = new(), _botsLeft = new();
 
     public RowFigures(int row) => Row = row;
 
@@ -37,6 +39,7 @@ internal sealed class RowFigures
         if (r.Place >= 1 && r.Place <= Places) PlaceCounts[r.Place - 1]++;
         _places.Add(r.Place);
         _kills.Add(r.Kills);
+        _botsLeft.Add(r.BotsLeft);
         _survival.Add(r.PlaySeconds);
     }
 

@@ -47,6 +47,7 @@ public sealed class AutoPlayer : Behaviour
     private double _timeAtPlay;
     private double _playSeconds;
     private int _row;
+    private int _botsLeft;
     private readonly Stopwatch _wall = new();
 
     protected override void Start()
@@ -77,6 +78,7 @@ public sealed class AutoPlayer : Behaviour
         var match = Game?.GameLogic;
         var player = match?.Player;
         var factory = match?.FactoryMgr;
+        if (factory is not null) _botsLeft = factory.airShipPoolList.Count - 1 - factory.deadBotCount;
         if (player is not null && player.DeadNum > 0) _result = MatchRecord.Dead;
         else if (factory is not null && factory.airShipPoolList.Count == factory.deadBotCount + 1) _result = MatchRecord.Win;
         else _result = MatchRecord.Time;
@@ -119,6 +121,7 @@ public sealed class AutoPlayer : Behaviour
         _stepsAtPlay = clock?.StepCount ?? 0;
         _timeAtPlay = clock?.Time ?? 0;
         _playSeconds = 0;
+        _botsLeft = 0;
         _wall.Restart();
         game.SwitchToGameStatus(GameStatus.Guid);
         game.SwitchToGameStatus(GameStatus.Play);
@@ -153,6 +156,7 @@ public sealed class AutoPlayer : Behaviour
             MatchRanking.PlaceIndex(ships, player) + 1,
             player.KillNum,
             player.childAirPlaneCount,
+            _botsLeft,
             _playSeconds,
             (clock?.StepCount ?? 0) - _stepsAtPlay,
             (clock?.Time ?? 0) - _timeAtPlay,
