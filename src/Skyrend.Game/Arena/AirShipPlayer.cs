@@ -168,7 +168,8 @@ public sealed partial class AirShipPlayer : AirShipBase
         var game = Game;
         game?.PlayAudio(AudioConst.PlayerDead);
         game?.Haptic();
-        game?.SwitchToGameStatus(GameStatus.OverLoading);
+        if (game?.GameLogic is { } match) match.End.PlayerDestroyed();
+        else game?.SwitchToGameStatus(GameStatus.OverLoading);
         shadowBase?.Recycle();
         shadowBase = null;
         gameObject.SetActive(false);

@@ -12,8 +12,11 @@ namespace Skyrend.Game.Match;
 /// <summary>
 /// The root of one match, made every time the game enters the hall: the ground, the crown, the
 /// spawn points and the player's airship; from the start of play also the bots and the food, kept
-/// topped up. Every physics step it moves all food and then all bullets.
+/// topped up. Every physics step it moves all food and then all bullets; every frame, once the
+/// other behaviours' updates are done, it moves the match clock and the circle on, so all of a
+/// frame's updates see the same second and radius.
 /// </summary>
+[ExecutionOrder(100)]
 public sealed partial class GameLogic : Behaviour
 {
     public const string ObjectName = "GameLogic";
