@@ -9,6 +9,8 @@ namespace Skyrend.Game.Tests.Match;
 /// or Skyrend.Game.Match* may use a type of Skyrend.Game.UI*, so screens can change (or be left
 /// out of a headless run) without touching the rules. Read from the compiled assembly, so a use
 /// through a fully qualified name, a lambda or a generic argument counts as much as a using line.
+/// (A constant is compiled into its user as a plain value and leaves nothing to find, which is why
+/// the stored-value keys the match tables use live with the entry, not with the profile screens.)
 /// </summary>
 public sealed class ScreenBoundaryTests
 {
