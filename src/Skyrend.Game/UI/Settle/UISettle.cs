@@ -7,6 +7,7 @@ using Skyrend.Game.Arena;
 using Skyrend.Game.Entry;
 using Skyrend.Game.Match;
 using Skyrend.Game.Sdk.Adapters;
+using Skyrend.Framework.UI;
 using Skyrend.Game.UI.Clicks;
 using Skyrend.Game.UI.Hall;
 using Skyrend.Game.UI.Previews;
@@ -177,7 +178,7 @@ public sealed partial class UISettle : AirUIBase
         image.sprite = ItemPreviews.GreySkin(row, modelGray?.color ?? new Color(0.62f, 0.64f, 0.68f));
         image.color = Color.White;
         failModelParent.localScale = new System.Numerics.Vector3(0.9f);
-        failModelParent.gameObject.layer = 5;
+        failModelParent.gameObject.layer = UIMgr.UILayer;
     }
 
     /// <summary>Replaces only the continue button's pressed look.</summary>
@@ -188,12 +189,7 @@ public sealed partial class UISettle : AirUIBase
         button.colors = button.colors with { pressedColor = pressed };
     }
 
-    private void ApplyContinueLook(ItemButtonLook? look)
-    {
-        if (look is null) return;
-        if (continueBtnImg is not null) continueBtnImg.color = look.face;
-        if (continueBtnImg?.GetComponent<Shadow>() is { } edge) edge.effectColor = look.edge;
-    }
+    private void ApplyContinueLook(ItemButtonLook? look) => look?.ApplyTo(continueBtnImg?.GetComponent<Button>(), null);
 
     /// <summary>Hands the result to the statistics collector, when the game has one.</summary>
     public void OnStatisticsSettle(int rank, AirShipBase player)
