@@ -65,6 +65,8 @@ public static class Palette
     /// <summary>A button that cannot be pressed, a switch that is off.</summary>
     public static readonly Color Grey = Color.Hex("#B8BEC8");
     public static readonly Color GreyEdge = Color.Hex("#8E96A3");
+    /// <summary>The beaten airship's picture on the settlement.</summary>
+    public static readonly Color ModelGrey = new(0.6f, 0.63f, 0.68f);
     /// <summary>Neutral actions and defeat.</summary>
     public static readonly Color Slate = Color.Hex("#5C6F91");
     public static readonly Color SlateEdge = Color.Hex("#3E4F6E");

@@ -10,6 +10,7 @@ using Skyrend.Game.Sdk.Adapters;
 using Skyrend.Framework.UI;
 using Skyrend.Game.UI.Clicks;
 using Skyrend.Game.UI.Hall;
+using Skyrend.Game.UI.Kit;
 using Skyrend.Game.UI.Previews;
 using Skyrend.Game.UI.Screens;
 
@@ -175,7 +176,7 @@ public sealed partial class UISettle : AirUIBase
         var cfg = game.AirShipCfg;
         if (cfg.AirShipConfigStructs.Length == 0) return;
         var row = cfg.AirShipConfigStructs[cfg.ClampSkinIndex(cfg.AirShipCurrentIndex)];
-        image.sprite = ItemPreviews.GreySkin(row, modelGray?.color ?? new Color(0.62f, 0.64f, 0.68f));
+        image.sprite = ItemPreviews.GreySkin(row, modelGray?.color ?? Palette.ModelGrey);
         image.color = Color.White;
         failModelParent.localScale = new System.Numerics.Vector3(0.9f);
         failModelParent.gameObject.layer = UIMgr.UILayer;

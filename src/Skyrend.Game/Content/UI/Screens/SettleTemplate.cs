@@ -56,7 +56,7 @@ internal static class SettleTemplate
         screen.continueBtnImg = cont.GetComponent<Image>();
         screen.vicSprite = new ItemButtonLook(Palette.Warm, Palette.WarmEdge, Color.White);
         screen.failSprite = new ItemButtonLook(Palette.Cool, Palette.CoolEdge, Color.White);
-        screen.modelGray = new Material(new Color(0.6f, 0.63f, 0.68f), "ModelGray");
+        screen.modelGray = new Material(Palette.ModelGrey, "ModelGray");
         screen.M_Buttons = [cont, triple];
         return root.gameObject;
     }
