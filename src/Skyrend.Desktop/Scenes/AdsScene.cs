@@ -1,10 +1,8 @@
 using System.Numerics;
-using Skyrend.Engine.Maths;
 using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
 using Skyrend.Game.Sdk.Adapters;
-using Skyrend.Game.Sdk.Facade;
 using Skyrend.Game.Sdk.Native;
 using Skyrend.Game.Sdk.StandIn;
 using Skyrend.Game.Sdk.Tracking;

@@ -9,7 +9,6 @@ using Skyrend.Engine.UI;
 using Skyrend.Framework.UI;
 using Skyrend.Framework.Widgets;
 using Skyrend.Game.Content.UI;
-using Skyrend.Game.UI.Hall;
 using Skyrend.Game.UI.Messages;
 using Skyrend.Game.UI.Kit;
 using static Skyrend.Game.UI.Kit.ScreenKit;

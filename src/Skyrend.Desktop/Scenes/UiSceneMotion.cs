@@ -3,7 +3,6 @@ using Skyrend.Engine.Scene;
 using Skyrend.Engine.Timing;
 using Skyrend.Engine.UI;
 using Skyrend.Framework.Widgets;
-using Skyrend.Game.UI.Hall;
 using Skyrend.Game.UI.Messages;
 
 namespace Skyrend.Desktop.Scenes;

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Skyrend.Engine.Diagnostics;
-using Skyrend.Engine.Maths;
 using Skyrend.Engine.Scene;
-using Skyrend.Engine.UI;
 using Skyrend.Game.Sdk.Adapters;
 using Skyrend.Game.UI.Kit;
 

@@ -4,7 +4,6 @@ using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
 using Skyrend.Game.UI.Effects;
-using Skyrend.Game.UI.Hall;
 using Skyrend.Game.UI.Kit;
 using Skyrend.Game.UI.Messages;
 using static Skyrend.Game.UI.Kit.ScreenKit;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyrend.Engine.Maths;
-using Skyrend.Engine.Rendering;
 using Skyrend.Engine.UI;
 
 namespace Skyrend.Game.UI.Kit;

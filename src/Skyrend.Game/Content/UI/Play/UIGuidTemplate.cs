@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyrend.Engine.Maths;
-using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.Tweening;
 using Skyrend.Engine.UI;

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Skyrend.Engine.Maths;
-using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
-using Skyrend.Game.UI.Hall;
 using Skyrend.Game.UI.Settle;
 using Skyrend.Game.UI.Skills;
 using Skyrend.Game.UI.Kit;
