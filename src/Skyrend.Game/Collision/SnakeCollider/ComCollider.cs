@@ -61,6 +61,16 @@ public sealed class ComCollider : Behaviour
         CheckOutColliderExit();
     }
 
+    // Made up front rather than on the first contact: a warm frame then allocates nothing.
+    protected override void Awake() => colliderList ??= new List<ComCollider>(8);
+
+    // The receivers the object carries once it is built, looked up before the first frame rather than at the first contact.
+    protected override void Start() => Receivers();
+
+    protected override void OnEnable() => Engine.Hosting.Runtime.Current?.Set<ComCollider>().Add(this);
+
+    protected override void OnDisable() => Engine.Hosting.Runtime.Current?.Set<ComCollider>().Remove(this);
+
     protected override void OnDestroy()
     {
         // The cell drops a destroyed member on its next walk as well; leaving now keeps it tidy.
@@ -77,7 +87,7 @@ public sealed class ComCollider : Behaviour
 
     public void CheckOutColliderEnter(ComCollider partner)
     {
-        colliderList ??= new List<ComCollider>(4);
+        colliderList ??= new List<ComCollider>(8);
         if (colliderList.Contains(partner)) return;
         ReportEnter(partner);
         colliderList.Add(partner);
@@ -131,22 +141,47 @@ public sealed class ComCollider : Behaviour
 
     private void ReportStay(ComCollider partner)
     {
-        var components = gameObject.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is IComColliderStay receiver) receiver.OnColliderStay(partner);
+        var receivers = Receivers().Stay;
+        for (int i = 0; i < receivers.Length; i++) receivers[i].OnColliderStay(partner);
     }
 
     private void ReportEnter(ComCollider partner)
     {
-        var components = gameObject.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is IComColliderEnter receiver) receiver.OnColliderEnter(partner);
+        var receivers = Receivers().Enter;
+        for (int i = 0; i < receivers.Length; i++) receivers[i].OnColliderEnter(partner);
     }
 
     private void ReportExit(ComCollider partner)
     {
-        var components = gameObject.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is IComColliderExit receiver) receiver.OnColliderExit(partner);
+        var receivers = Receivers().Exit;
+        for (int i = 0; i < receivers.Length; i++) receivers[i].OnColliderExit(partner);
+    }
+
+    /// <summary>
+    /// The object's receivers, looked up again whenever its components were added or removed
+    /// (reports are many per frame in a crowd; walking the components for each is what costs).
+    /// </summary>
+    private ReceiverSet Receivers()
+    {
+        if (_receivers is { } known && known.Version == gameObject.ComponentVersion) return known;
+        return _receivers = ReceiverSet.Of(gameObject);
+    }
+
+    [NonSerialized] private ReceiverSet? _receivers;
+
+    private sealed class ReceiverSet
+    {
+        public int Version;
+        public IComColliderEnter[] Enter = [];
+        public IComColliderStay[] Stay = [];
+        public IComColliderExit[] Exit = [];
+
+        public static ReceiverSet Of(GameObject go) => new()
+        {
+            Version = go.ComponentVersion,
+            Enter = go.GetComponents<IComColliderEnter>(),
+            Stay = go.GetComponents<IComColliderStay>(),
+            Exit = go.GetComponents<IComColliderExit>(),
+        };
     }
 }

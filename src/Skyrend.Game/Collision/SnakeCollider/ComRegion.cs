@@ -15,7 +15,7 @@ public sealed class ComRegion
     public Vector2 UpAndDown;
     /// <summary>x: left screen x bound, y: right screen x bound.</summary>
     public Vector2 LeftAndRight;
-    [NonSerialized] public List<ComCollider> colliderPools = new();
+    [NonSerialized] public List<ComCollider> colliderPools = new(32);
 
     public ComRegion(Vector2 leftAndRight, Vector2 upAndDown)
     {
@@ -51,37 +51,74 @@ public sealed class ComRegion
     public void RemoveColliderFromPools(ComCollider collider) => colliderPools.Remove(collider);
 
     /// <summary>
-    /// Tests every ordered pair of members once: overlapping circles on screen report contact to
-    /// each trigger of the pair. A destroyed member is dropped on the spot; the walk does not step
-    /// back, so the member that moves into its slot is looked at next frame.
+    /// Tests every pair of members: circles that overlap on screen report contact to each trigger
+    /// of the pair, once for each of the pair's two orders (so every trigger hears two stays per
+    /// partner per frame, as a walk over every ordered pair gives). A destroyed member is dropped
+    /// first. The walk works on a copy of the members and their centres taken at its start, so a
+    /// receiver that moves or destroys colliders cannot upset it.
     /// </summary>
     public void CheckThisPoolCollision()
     {
         var pool = colliderPools;
-        for (int a = 0; a < pool.Count; a++)
+        for (int i = pool.Count - 1; i >= 0; i--)
         {
-            var first = pool[a];
-            if (!ComCollider.IsLive(first))
+            var c = pool[i];
+            if (ComCollider.IsLive(c)) continue;
+            pool.RemoveAt(i);
+            c.LeftRegion(this);
+        }
+        int n = pool.Count;
+        if (n < 2) return;
+        var scratch = Scratch.For(n);
+        var members = scratch.Members;
+        var centres = scratch.Centres;
+        var radii = scratch.Radii;
+        for (int i = 0; i < n; i++)
+        {
+            var c = pool[i];
+            members[i] = c;
+            centres[i] = c.ColiderCenterPos;
+            radii[i] = c.perspectiveRadius;
+        }
+        for (int a = 0; a < n - 1; a++)
+        {
+            var pa = centres[a];
+            float ra = radii[a];
+            for (int b = a + 1; b < n; b++)
             {
-                pool.RemoveAt(a);
-                first.LeftRegion(this);
-                continue;
-            }
-            for (int b = 0; b < pool.Count; b++)
-            {
-                if (b == a) continue;
-                var second = pool[b];
-                if (!ComCollider.IsLive(second))
-                {
-                    pool.RemoveAt(b);
-                    second.LeftRegion(this);
-                    if (b < a) a--;
-                    continue;
-                }
-                if (!ComCollider.Overlap(first, second)) continue;
+                float reach = ra + radii[b];
+                if (Vector2.DistanceSquared(pa, centres[b]) >= reach * reach) continue;
+                var first = members[a];
+                var second = members[b];
+                // The pair in its first order, then in its second.
                 if (first.isTrigger) first.CheckOutCollider(second);
                 if (second.isTrigger) second.CheckOutCollider(first);
+                if (second.isTrigger) second.CheckOutCollider(first);
+                if (first.isTrigger) first.CheckOutCollider(second);
             }
+        }
+        Array.Clear(members, 0, n);
+    }
+
+    /// <summary>Copies of one cell's members for its walk, shared by every cell (one walk at a time, on the main thread).</summary>
+    private sealed class Scratch
+    {
+        [ThreadStatic] private static Scratch? _shared;
+        public ComCollider[] Members = new ComCollider[64];
+        public Vector2[] Centres = new Vector2[64];
+        public float[] Radii = new float[64];
+
+        public static Scratch For(int count)
+        {
+            var s = _shared ??= new Scratch();
+            if (s.Members.Length < count)
+            {
+                int size = Math.Max(count, s.Members.Length * 2);
+                s.Members = new ComCollider[size];
+                s.Centres = new Vector2[size];
+                s.Radii = new float[size];
+            }
+            return s;
         }
     }
 }
