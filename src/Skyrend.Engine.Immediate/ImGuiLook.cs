@@ -16,6 +16,6 @@ internal static class ImGuiLook
         style.FramePadding = new Vector2(6, 4);
         style.ItemSpacing = new Vector2(8, 5);
         style.WindowPadding = new Vector2(8, 8);
-        style.Colors[(int)ImGuiCol.WindowBg] = new Vector4(0.07f, 0.08f, 0.11f, 0.92f);
+        style.Colors[(int)ImGuiCol.WindowBg] = new Vector4(0.07f, 0.08f, 0.11f, 0.96f);
     }
 }
