@@ -92,7 +92,16 @@ public sealed class FPSDisplayer : Behaviour, IGuiDrawer
         }
     }
 
-    public static void KillPlayer(AirShipBase player) => player.OnBeDestroy(null, "");
+    /// <summary>
+    /// Destroys the player's airship, with no killer and an empty killer's name. A lead is only
+    /// destroyed once its children are gone, so they go first: the key and the button then do
+    /// what they say whatever the flock's size.
+    /// </summary>
+    public static void KillPlayer(AirShipBase player)
+    {
+        RemoveChildren(player, player.airShipChildrenList.Count);
+        player.OnBeDestroy(null, "");
+    }
 
     public void OnGUI()
     {
