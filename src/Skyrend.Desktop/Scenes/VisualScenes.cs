@@ -11,6 +11,7 @@ public static class VisualScenes
         ["content"] = ("every skin in several colours with children, bullets and shadows, the crown, coins, an explosion and every map's ground", ContentScene.Build),
         ["ui"] = ("every widget: buttons in their looks, rich text and each script of the fonts, input fields, the carousel, tweens and a counting number, a scroll list, toast and messages", UiScene.Build),
         ["regiongrid"] = ("the screen-space collision grid: a few hundred wandering colliders, the grid lines, contacts filled red", RegionGridScene.Build),
+        ["widgets"] = ("the library's list and number widgets: digit numbers, progress bar, random and circular lists, merge grid, goods grid", WidgetsScene.Build),
         ["hud"] = ("the play screen at its busiest: a kill in the feed, flocks left, the last seconds counting down", HudScene.Build),
         ["engine"] = ("sky, lit ground, a few hundred instanced airships with name tags and an overlay", EngineScene.Build),
         ["hall"] = ("the hall of a seasoned player (writes a prepared profile: use a scratch --profile)", HallScenes.Hall),

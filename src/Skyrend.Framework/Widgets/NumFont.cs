@@ -42,7 +42,8 @@ public sealed class NumFont
                     'f' => new Rect(m, height / 2f, t, h),
                     _ => new Rect(m, height / 2f - t / 2f, w, t),
                 };
-                picture.FillRoundedRect(r, t / 2f, colour);
+                // Pictures count rows from the top: flip the figure, drawn with y up.
+                picture.FillRoundedRect(r with { y = height - r.y - r.height }, t / 2f, colour);
             }
             var sprite = Sprite.Create(picture);
             switch (d)

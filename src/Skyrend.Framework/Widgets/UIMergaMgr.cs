@@ -61,7 +61,19 @@ public abstract class UIMergaMgr<T> : Behaviour
     internal void Drop(UIMergaItemBase<T> item, Vector2 at)
     {
         EnsureSlots();
-        int target = NearestSlot(at);
+        MoveItem(item, NearestSlot(at));
+    }
+
+    /// <summary>What letting go of the item in <paramref name="from"/> over <paramref name="to"/> does; false when there is no item to move.</summary>
+    public bool Move(int from, int to)
+    {
+        if (ItemAt(from) is not { } item) return false;
+        MoveItem(item, (uint)to < (uint)_items.Length ? to : -1);
+        return true;
+    }
+
+    private void MoveItem(UIMergaItemBase<T> item, int target)
+    {
         if (target < 0 || target == item.slot)
         {
             Place(item, item.slot);
