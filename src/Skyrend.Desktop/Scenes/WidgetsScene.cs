@@ -6,7 +6,8 @@ using Skyrend.Engine.Scene;
 using Skyrend.Engine.Timing;
 using Skyrend.Engine.UI;
 using Skyrend.Framework.Widgets;
-using static Skyrend.Desktop.Scenes.CanvasKit;
+using Skyrend.Game.UI.Kit;
+using static Skyrend.Game.UI.Kit.ScreenKit;
 
 namespace Skyrend.Desktop.Scenes;
 
@@ -33,19 +34,18 @@ public static class WidgetsScene
         public const float GoodsCaptionY = -520;
     }
 
-    private static readonly Color[] Tints = [Color.Hex("#ff5a5f"), Color.Hex("#ffb400"), Color.Hex("#00a699"), Color.Hex("#3d7cff"), Color.Hex("#b45cff")];
+    private static readonly Color[] Tints = [Palette.Badge, Palette.Sun, Palette.Green, Palette.Cool, Palette.Video];
 
     public static void Build()
     {
+        // No background of its own: the goods grid lies in the scene behind the canvas.
         var root = CreateCanvas();
-        // The goods grid lies in the scene behind the canvas: the canvas camera must not paint over it.
-        if (GameObject.Find("UICam")?.GetComponent<Camera>() is { } uiCam) uiCam.clearFlags = CameraClearFlags.Depth;
         Title(root, "Widgets", 90);
-        var digits = NumFont.SevenSegment(Ink);
-        var warmDigits = NumFont.SevenSegment(Warm);
+        var digits = NumFont.SevenSegment(Palette.Ink);
+        var warmDigits = NumFont.SevenSegment(Palette.Warm);
         var driver = root.gameObject.AddComponent<Driver>();
 
-        var numbers = TitledPanel(root, "Numbers", "Digit numbers", Layout.Numbers, Layout.NumbersSize);
+        var numbers = TitledCard(root, "Numbers", "Digit numbers", Layout.Numbers, Layout.NumbersSize);
         driver.Counting = Number<UINumber>(numbers, new Vector2(-220, 40), new Vector2(440, 100), digits, n => n.align = NumAlign.Right);
         var gun = driver.Counting.gameObject.AddComponent<UINumGun>();
         gun.SetData(0, 987654, 3f);
@@ -65,20 +65,19 @@ public static class WidgetsScene
         });
         wide.Value = 9999999999999;
 
-        var progress = TitledPanel(root, "Progress", "Progress bar", Layout.Progress, Layout.ProgressSize);
-        var track = Shape(progress, "Track", new Vector2(110, -18), new Vector2(700, 44), Field, Image.Shape.RoundedRectangle);
-        var fill = Shape(track.rectTransform, "Fill", Vector2.Zero, new Vector2(700, 44), Cool, Image.Shape.RoundedRectangle);
+        var progress = TitledCard(root, "Progress", "Progress bar", Layout.Progress, Layout.ProgressSize);
+        var fill = Bar(At(progress, "Track", new Vector2(110, -18), new Vector2(700, 44)), Palette.Track, Palette.Cool);
         var bar = progress.gameObject.AddComponent<ProgressBar>();
         bar.image = fill;
-        bar.text = Label(progress, "Percent", "0%", 40, new Vector2(-380, -18), new Vector2(160, 60), Ink, TextAnchor.MiddleCenter);
+        bar.text = Label(progress, "Percent", "0%", Palette.BodySize, Palette.Ink, new Vector2(-380, -18), new Vector2(160, 60));
         driver.Bar = bar;
 
-        var randomCard = TitledPanel(root, "RandomList", "Random list", Layout.RandomList, Layout.RandomListSize);
+        var randomCard = TitledCard(root, "RandomList", "Random list", Layout.RandomList, Layout.RandomListSize);
         var (randomScroll, randomContent) = ScrollArea(randomCard, new Vector2(0, -25), new Vector2(900, 150), horizontal: true);
         for (int i = 0; i < 9; i++)
         {
-            var cell = Shape(randomContent, "Cell" + i, Vector2.Zero, Vector2.One, Tints[i % Tints.Length], Image.Shape.RoundedRectangle);
-            Label(cell.rectTransform, "Index", i.ToString(CultureInfo.InvariantCulture), 56, Vector2.Zero, new Vector2(120, 100), Color.White, TextAnchor.MiddleCenter);
+            var cell = Shape(At(randomContent, "Cell" + i, Vector2.Zero, Vector2.One), Tints[i % Tints.Length], Image.Shape.RoundedRectangle, 28f);
+            Label(cell.rectTransform, "Index", i.ToString(CultureInfo.InvariantCulture), 56, Color.White, Vector2.Zero, new Vector2(120, 100));
         }
         var randomList = randomCard.gameObject.AddComponent<ScrollRandomList>();
         randomList.scrollRect = randomScroll;
@@ -88,11 +87,11 @@ public static class WidgetsScene
         randomList.time = 0.5f;
         driver.Random = randomList;
 
-        var circularCard = TitledPanel(root, "CircularList", "Circular list", Layout.Circular, Layout.HalfSize);
+        var circularCard = TitledCard(root, "CircularList", "Circular list", Layout.Circular, Layout.HalfSize);
         var (circularScroll, circularContent) = ScrollArea(circularCard, new Vector2(0, -35), new Vector2(415, 300), horizontal: false);
         circularScroll.gameObject.AddComponent<SizeToDragMode>().scrollRect = circularScroll;
-        var rowTemplate = Shape(circularScroll.viewRect, "Row", Vector2.Zero, new Vector2(415, 64), Field, Image.Shape.RoundedRectangle);
-        Label(rowTemplate.rectTransform, "Text", "", 36, Vector2.Zero, new Vector2(380, 60), Ink, TextAnchor.MiddleLeft);
+        var rowTemplate = Shape(At(circularScroll.viewRect, "Row", Vector2.Zero, new Vector2(415, 64)), Palette.CardInset, Image.Shape.RoundedRectangle, 20f);
+        Label(rowTemplate.rectTransform, "Text", "", Palette.SmallSize, Palette.Ink, Vector2.Zero, new Vector2(380, 60), TextAnchor.MiddleLeft, bold: false);
         rowTemplate.gameObject.SetActive(false);
         var circular = circularCard.gameObject.AddComponent<CircularList>();
         circular.scrollRect = circularScroll;
@@ -108,14 +107,14 @@ public static class WidgetsScene
         driver.Circular = circularContent;
         driver.CircularList = circular;
 
-        var mergeCard = TitledPanel(root, "MergeGrid", "Merge grid", Layout.Merge, Layout.HalfSize);
+        var mergeCard = TitledCard(root, "MergeGrid", "Merge grid", Layout.Merge, Layout.HalfSize);
         var boardArea = RectTransform.Create("Board", mergeCard);
         boardArea.sizeDelta = new Vector2(400, 300);
         boardArea.anchoredPosition = new Vector2(0, -35);
         var board = boardArea.gameObject.AddComponent<TileBoard>();
         for (int i = 0; i < 4; i++)
         {
-            var slot = Shape(boardArea, "Slot" + i, new Vector2(-95 + 190 * (i % 2), 70 - 140 * (i / 2)), new Vector2(150, 120), Field, Image.Shape.RoundedRectangle);
+            var slot = Shape(At(boardArea, "Slot" + i, new Vector2(-95 + 190 * (i % 2), 70 - 140 * (i / 2)), new Vector2(150, 120)), Palette.CardInset, Image.Shape.RoundedRectangle, 24f);
             board.slots.Add(slot.rectTransform);
         }
         board.Add(0, 2);
@@ -123,9 +122,9 @@ public static class WidgetsScene
         board.Add(3, 8);
         driver.Board = board;
 
-        Label(root, "GoodsCaption", "Goods grid", 44, new Vector2(0, Layout.GoodsCaptionY), new Vector2(900, 60), Ink, TextAnchor.MiddleCenter);
+        Label(root, "GoodsCaption", "Goods grid", Palette.BodySize, Palette.Ink, new Vector2(0, Layout.GoodsCaptionY), new Vector2(900, 60), bold: false);
         Label(root, "Device", "Device bridge: carrier \"" + CommonTool.GetOperators() + "\", brand \"" + CommonTool.GetPhoneBrand() + "\" (a desktop has neither)",
-            30, new Vector2(0, -900), new Vector2(1000, 50), Muted, TextAnchor.MiddleCenter);
+            Palette.SmallSize, Palette.InkSoft, new Vector2(0, -900), new Vector2(1000, 50), bold: false);
         driver.Goods = GoodsField();
     }
 
@@ -170,7 +169,7 @@ public static class WidgetsScene
         cam.orthographic = true;
         cam.orthographicSize = 10;
         cam.depth = -1;
-        cam.backgroundColor = Sky;
+        cam.backgroundColor = Palette.Sky;
         camObject.transform.position = new Vector3(0, 20, 0);
         camObject.transform.rotation = Rotation.Euler(90, 0, 0);
 
@@ -221,9 +220,9 @@ public static class WidgetsScene
 
         protected override UIMergaItemBase<int> MakeItem()
         {
-            var face = Shape((RectTransform)transform, "Tile", Vector2.Zero, new Vector2(130, 100), Warm, Image.Shape.RoundedRectangle);
+            var face = Shape(At(transform, "Tile", Vector2.Zero, new Vector2(130, 100)), Palette.Warm, Image.Shape.RoundedRectangle, 24f, raycast: true);
             var tile = face.gameObject.AddComponent<Tile>();
-            tile.label = Label(face.rectTransform, "Value", "", 56, Vector2.Zero, new Vector2(120, 90), Color.White, TextAnchor.MiddleCenter);
+            tile.label = Label(face.rectTransform, "Value", "", 56, Color.White, Vector2.Zero, new Vector2(120, 90));
             tile.label.raycastTarget = false;
             return tile;
         }

@@ -1,6 +1,6 @@
 using Skyrend.Engine.Scene;
 using Skyrend.Game.UI.Tuning;
-using static Skyrend.Game.Content.UI.Screens.UIBuild;
+using static Skyrend.Game.UI.Kit.ScreenKit;
 
 namespace Skyrend.Game.Content.UI.Screens;
 
