@@ -39,6 +39,9 @@ public static class DevGuiBench
 
     private const int Warmup = 120;
 
+    /// <summary>Per case, each round's median time of the simulated frame (GUI widgets included), of the GUI's drawing and of present (where the software rasteriser finishes).</summary>
+    private static readonly Dictionary<Case, List<(double simulate, double gui, double present)>> Parts = new();
+
     public static int Run(string[] args)
     {
         int frames = Option(args, "--frames", 240), rounds = Option(args, "--rounds", 3);
@@ -72,6 +75,8 @@ public static class DevGuiBench
                 _ => "",
             };
             Console.WriteLine($"  {Cases[c].Label,-30} median of round medians {m:f3} ms (rounds: {string.Join(", ", medians[c].Select(x => x.ToString("f3", System.Globalization.CultureInfo.InvariantCulture)))}){rel}");
+            var parts = Parts[Cases[c]];
+            Console.WriteLine($"  {"",-30} of which simulation {Median(parts.Select(p => p.simulate).ToArray()):f3} ms, GUI drawing {Median(parts.Select(p => p.gui).ToArray()):f3} ms, present {Median(parts.Select(p => p.present).ToArray()):f3} ms");
         }
         return 0;
     }
@@ -99,21 +104,32 @@ public static class DevGuiBench
         var game = FirstScene.Build(new DeveloperOptions(DevMode: c.Dev));
         var clock = Stopwatch.StartNew();
         double last = 0;
+        var part = Stopwatch.StartNew();
+        double simulate = 0, guiDraw = 0, present = 0;
         void Frame()
         {
             double now = clock.Elapsed.TotalSeconds;
+            part.Restart();
             runtime.Frame(now - last);
+            simulate = part.Elapsed.TotalMilliseconds;
             last = now;
             window.BeginFrame(renderer.BackgroundOf(runtime));
             renderer.Draw(runtime, window);
+            part.Restart();
             if (gui is not null && gui.FramesEnded > 0) guiRenderer!.Draw(window);
+            guiDraw = part.Elapsed.TotalMilliseconds;
+            part.Restart();
             window.EndFrame();
+            present = part.Elapsed.TotalMilliseconds;
         }
         Frame();
         if (c.Page is { } page && game.CreateUIByPath(HallKeys.TuningPanel)?.GetComponent<UIWGUI>() is { } panel) panel.index = page;
         for (int i = 0; i < Warmup; i++) Frame();
         if (c.Page is not null && GuiPass.Of(runtime).Count < 2) throw new InvalidOperationException("the panel did not open");
         var times = new double[frames];
+        var simulated = new double[frames];
+        var guiDrawn = new double[frames];
+        var presented = new double[frames];
         var watch = new Stopwatch();
         watch.Start();
         for (int i = 0; i < frames; i++)
@@ -121,9 +137,18 @@ public static class DevGuiBench
             Frame();
             times[i] = watch.Elapsed.TotalMilliseconds;
             watch.Restart();
+            simulated[i] = simulate;
+            guiDrawn[i] = guiDraw;
+            presented[i] = present;
         }
         runtime.RunQuit();
         Array.Sort(times);
+        Array.Sort(simulated);
+        Array.Sort(guiDrawn);
+        Array.Sort(presented);
+        var row = (simulated[frames / 2], guiDrawn[frames / 2], presented[frames / 2]);
+        if (!Parts.TryGetValue(c, out var known)) Parts[c] = known = new();
+        known.Add(row);
         p99 = times[Math.Min(frames - 1, frames * 99 / 100)];
         return times[frames / 2];
     }

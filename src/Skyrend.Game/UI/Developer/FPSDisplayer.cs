@@ -39,6 +39,9 @@ public sealed class FPSDisplayer : Behaviour, IGuiDrawer
     public bool FrameTimeOnly;
 
     private string _countText = "50";
+    // Reading the process's memory asks the system: twice a second is plenty for a label.
+    private string _totalMemory = "", _heapMemory = "";
+    private float _memoryAt = float.NegativeInfinity;
 
     /// <summary>The frame-time line as drawn now.</summary>
     public string FrameTimeText
@@ -122,8 +125,14 @@ public sealed class FPSDisplayer : Behaviour, IGuiDrawer
             ImGui.End();
             return;
         }
-        ImGui.TextUnformatted("总内存：" + Mebibytes(Environment.WorkingSet));
-        ImGui.TextUnformatted("堆内存：" + Mebibytes(GC.GetTotalMemory(false)));
+        if (Time.unscaledTime - _memoryAt >= 0.5f || _totalMemory.Length == 0)
+        {
+            _memoryAt = Time.unscaledTime;
+            _totalMemory = "总内存：" + Mebibytes(Environment.WorkingSet);
+            _heapMemory = "堆内存：" + Mebibytes(GC.GetTotalMemory(false));
+        }
+        ImGui.TextUnformatted(_totalMemory);
+        ImGui.TextUnformatted(_heapMemory);
         var player = Player;
         if (playing && player is not null)
         {
