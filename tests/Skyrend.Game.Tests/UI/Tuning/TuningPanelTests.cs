@@ -6,6 +6,7 @@ using Skyrend.Engine.UI;
 using Skyrend.Game.Tests.UI.Hall;
 using Skyrend.Game.UI.Developer;
 using Skyrend.Game.UI.Hall;
+using Skyrend.Game.Entry;
 using Skyrend.Game.UI.Profile;
 using Skyrend.Game.UI.Tuning;
 using static Skyrend.Game.Entry.SBGameStatus;
