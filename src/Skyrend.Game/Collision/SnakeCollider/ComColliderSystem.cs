@@ -203,7 +203,8 @@ public sealed class ComColliderSystem : Behaviour
         int columns = ranksCounts.x - 1, rows = ranksCounts.y - 1;
         if (spaceing.X <= 0 || spaceing.Y <= 0) return null;
         int i = (int)MathF.Floor(p.X / spaceing.X), j = (int)MathF.Floor(p.Y / spaceing.Y);
-        // Rounding at a grid line may put the guess one cell off: the cell's own bounds decide.
+        if (i >= 0 && j >= 0 && i < columns && j < rows && cells[i * rows + j].Holds(p)) return cells[i * rows + j];
+        // Rounding at a grid line may put the guess one cell off: the cells' own bounds decide.
         for (int di = -1; di <= 1; di++)
             for (int dj = -1; dj <= 1; dj++)
             {
