@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Skyrend.Engine.Gui;
 using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Immediate;
@@ -18,33 +19,21 @@ namespace Skyrend.Bench;
 /// <summary>
 /// What the developer GUI costs a frame, in the 540×960 window over the hall: whole frames timed
 /// with a Stopwatch from one present to the next (simulation, scene and canvas drawing, the GUI's
-/// drawing, present), in five cases — no GUI back end at all, developer mode off (the back end
-/// installed, as the program does, with nothing joined), developer mode on with the panel closed
-/// (the frame overlay alone), and the panel open on its first page and on its long reward page.
-/// The cases take turns for several rounds so a change in the machine's load falls on all of them.
-/// Options: --frames N timed frames per case and round (default 240), --rounds N (default 3).
+/// drawing, present). Two comparisons, each within one running game whose two states take turns
+/// in short blocks of frames, so a change in the machine's load falls on both alike:
+/// developer mode off with and without the GUI back end installed (the program always installs
+/// it; with nothing joined it should cost nothing), and developer mode on with the tuning panel
+/// closed (the frame overlay alone) and open (on its first page, then on its long reward page).
+/// The first frames after each switch are left out. Options: --blocks N (default 40) blocks of
+/// --block N frames (default 12) per state.
 /// </summary>
 public static class DevGuiBench
 {
-    private sealed record Case(string Label, bool Backend, bool Dev, int? Page);
-
-    private static readonly Case[] Cases =
-    [
-        new("no GUI back end", false, false, null),
-        new("developer mode off", true, false, null),
-        new("developer mode, panel closed", true, true, null),
-        new("panel open, first page", true, true, 0),
-        new("panel open, reward page", true, true, 4),
-    ];
-
-    private const int Warmup = 120;
-
-    /// <summary>Per case, each round's median time of the simulated frame (GUI widgets included), of the GUI's drawing and of present (where the software rasteriser finishes).</summary>
-    private static readonly Dictionary<Case, List<(double simulate, double gui, double present)>> Parts = new();
+    private const int Warmup = 120, Settle = 3;
 
     public static int Run(string[] args)
     {
-        int frames = Option(args, "--frames", 240), rounds = Option(args, "--rounds", 3);
+        int blocks = Option(args, "--blocks", 40), block = Math.Max(Settle + 2, Option(args, "--block", 12));
         bool tuned = SoftwareGlTuning.Apply();
         var display = DisplayCheck.Probe();
         if (!display.Available)
@@ -55,29 +44,10 @@ public static class DevGuiBench
         using var window = DesktopWindow.Open();
         using var font = FontLocator.LoadDefault(48);
         Console.WriteLine($"developer GUI: the hall at {window.DrawingArea.Width}x{window.DrawingArea.Height}, allocator tuning {(tuned ? "on" : "off")}, " +
-            $"{frames} frames per case and round after {Warmup}, {rounds} rounds");
-        var medians = new double[Cases.Length][];
-        for (int c = 0; c < Cases.Length; c++) medians[c] = new double[rounds];
-        for (int r = 0; r < rounds; r++)
-            for (int c = 0; c < Cases.Length; c++)
-                medians[c][r] = Measure(window, font, Cases[c], frames, out _);
-        double closed = Median(medians[2]);
-        double off = Median(medians[1]);
-        double bare = Median(medians[0]);
-        for (int c = 0; c < Cases.Length; c++)
-        {
-            double m = Median(medians[c]);
-            string rel = c switch
-            {
-                1 => $"  ({m - bare:+0.000;-0.000} ms beside no back end)",
-                3 or 4 => $"  ({m - closed:+0.000;-0.000} ms beside the panel closed)",
-                2 => $"  ({m - off:+0.000;-0.000} ms beside developer mode off)",
-                _ => "",
-            };
-            Console.WriteLine($"  {Cases[c].Label,-30} median of round medians {m:f3} ms (rounds: {string.Join(", ", medians[c].Select(x => x.ToString("f3", System.Globalization.CultureInfo.InvariantCulture)))}){rel}");
-            var parts = Parts[Cases[c]];
-            Console.WriteLine($"  {"",-30} of which simulation {Median(parts.Select(p => p.simulate).ToArray()):f3} ms, GUI drawing {Median(parts.Select(p => p.gui).ToArray()):f3} ms, present {Median(parts.Select(p => p.present).ToArray()):f3} ms");
-        }
+            $"{blocks} blocks of {block} frames per state ({block - Settle} timed)");
+        Compare(window, font, dev: false, page: null, blocks, block, "no GUI back end", "developer mode off (back end installed)");
+        Compare(window, font, dev: true, page: 0, blocks, block, "developer mode, panel closed", "panel open, first page");
+        Compare(window, font, dev: true, page: 4, blocks, block, "developer mode, panel closed", "panel open, reward page");
         return 0;
     }
 
@@ -87,25 +57,44 @@ public static class DevGuiBench
         return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out int v) && v > 0 ? v : fallback;
     }
 
-    private static double Median(double[] values)
+    private sealed class Samples
     {
-        var sorted = values.Order().ToArray();
-        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+        public readonly List<double> Frame = new(), Simulate = new(), Gui = new(), Present = new();
+
+        public static double Median(List<double> values)
+        {
+            var sorted = values.Order().ToArray();
+            return sorted.Length == 0 ? double.NaN : sorted[sorted.Length / 2];
+        }
+
+        public static double P99(List<double> values)
+        {
+            var sorted = values.Order().ToArray();
+            return sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, sorted.Length * 99 / 100)];
+        }
+
+        public string Line(string label) => string.Create(CultureInfo.InvariantCulture,
+            $"  {label,-40} frame median {Median(Frame):f3} ms, p99 {P99(Frame):f3} ms (simulation {Median(Simulate):f3}, GUI drawing {Median(Gui):f3}, present {Median(Present):f3})");
     }
 
-    private static double Measure(DesktopWindow window, CanvasFont font, Case c, int frames, out double p99)
+    /// <summary>
+    /// One game on the hall, switching between state A and state B every <paramref name="block"/>
+    /// frames: without and with the GUI back end when <paramref name="page"/> is null, else with the
+    /// panel closed and open on <paramref name="page"/>.
+    /// </summary>
+    private static void Compare(DesktopWindow window, CanvasFont font, bool dev, int? page, int blocks, int block, string labelA, string labelB)
     {
         EventDispatch.Clear();
         using var renderer = new SceneRenderer(font);
         using var runtime = new Runtime(seed: 4);
         Screen.SetDrawingArea(window.DrawingArea.Width, window.DrawingArea.Height);
-        ImGuiBackend? gui = c.Backend ? ImGuiBackend.InstallOn(runtime) : null;
-        using var guiRenderer = gui is null ? null : new ImGuiRenderer(gui);
-        var game = FirstScene.Build(new DeveloperOptions(DevMode: c.Dev));
+        var gui = ImGuiBackend.InstallOn(runtime);
+        using var guiRenderer = new ImGuiRenderer(gui);
+        var pass = GuiPass.Of(runtime);
+        var game = FirstScene.Build(new DeveloperOptions(DevMode: dev));
         var clock = Stopwatch.StartNew();
-        double last = 0;
-        var part = Stopwatch.StartNew();
-        double simulate = 0, guiDraw = 0, present = 0;
+        var part = new Stopwatch();
+        double last = 0, simulate = 0, guiDraw = 0, present = 0;
         void Frame()
         {
             double now = clock.Elapsed.TotalSeconds;
@@ -116,40 +105,51 @@ public static class DevGuiBench
             window.BeginFrame(renderer.BackgroundOf(runtime));
             renderer.Draw(runtime, window);
             part.Restart();
-            if (gui is not null && gui.FramesEnded > 0) guiRenderer!.Draw(window);
+            if (pass.Backend is not null && gui.FramesEnded > 0) guiRenderer.Draw(window);
             guiDraw = part.Elapsed.TotalMilliseconds;
             part.Restart();
             window.EndFrame();
             present = part.Elapsed.TotalMilliseconds;
         }
-        Frame();
-        if (c.Page is { } page && game.CreateUIByPath(HallKeys.TuningPanel)?.GetComponent<UIWGUI>() is { } panel) panel.index = page;
-        for (int i = 0; i < Warmup; i++) Frame();
-        if (c.Page is not null && GuiPass.Of(runtime).Count < 2) throw new InvalidOperationException("the panel did not open");
-        var times = new double[frames];
-        var simulated = new double[frames];
-        var guiDrawn = new double[frames];
-        var presented = new double[frames];
-        var watch = new Stopwatch();
-        watch.Start();
-        for (int i = 0; i < frames; i++)
+        void Enter(bool b)
         {
-            Frame();
-            times[i] = watch.Elapsed.TotalMilliseconds;
-            watch.Restart();
-            simulated[i] = simulate;
-            guiDrawn[i] = guiDraw;
-            presented[i] = present;
+            if (page is null)
+            {
+                pass.Backend = b ? gui : null;
+                return;
+            }
+            var open = game.UIMgr?.GetUIByPath(HallKeys.TuningPanel);
+            if (b && open is null && game.CreateUIByPath(HallKeys.TuningPanel)?.GetComponent<UIWGUI>() is { } panel) panel.index = page.Value;
+            if (!b && open is not null) open.Close();
         }
+
+        Enter(true);
+        for (int i = 0; i < Warmup; i++) Frame();
+        Enter(false);
+        for (int i = 0; i < Warmup; i++) Frame();
+        var a = new Samples();
+        var b = new Samples();
+        var watch = Stopwatch.StartNew();
+        for (int k = 0; k < blocks * 2; k++)
+        {
+            bool stateB = k % 2 == 1;
+            Enter(stateB);
+            var into = stateB ? b : a;
+            for (int f = 0; f < block; f++)
+            {
+                watch.Restart();
+                Frame();
+                if (f < Settle) continue;
+                into.Frame.Add(watch.Elapsed.TotalMilliseconds);
+                into.Simulate.Add(simulate);
+                into.Gui.Add(guiDraw);
+                into.Present.Add(present);
+            }
+        }
+        if (page is not null && b.Gui.Count > 0 && Samples.Median(b.Gui) <= 0) throw new InvalidOperationException("the panel was never drawn");
         runtime.RunQuit();
-        Array.Sort(times);
-        Array.Sort(simulated);
-        Array.Sort(guiDrawn);
-        Array.Sort(presented);
-        var row = (simulated[frames / 2], guiDrawn[frames / 2], presented[frames / 2]);
-        if (!Parts.TryGetValue(c, out var known)) Parts[c] = known = new();
-        known.Add(row);
-        p99 = times[Math.Min(frames - 1, frames * 99 / 100)];
-        return times[frames / 2];
+        Console.WriteLine(a.Line(labelA));
+        Console.WriteLine(b.Line(labelB));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {"",-40} difference of the medians {Samples.Median(b.Frame) - Samples.Median(a.Frame):+0.000;-0.000} ms"));
     }
 }
