@@ -19,13 +19,13 @@ namespace Skyrend.Bench;
 /// </summary>
 public static class ArenaStressBench
 {
-    private const int Children = 300, Coins = 200, Bullets = 100;
+    private const int Flocks = 10, Children = 300, Coins = 200, Bullets = 100;
     private const int Warmup = 1000, Steps = 1000;
 
     public static void Run()
     {
-        var steady = Measure(fighting: false);
-        var fighting = Measure(fighting: true);
+        var steady = Measure(fighting: false, Flocks, Children, Warmup, Steps);
+        var fighting = Measure(fighting: true, Flocks, Children, Warmup, Steps);
         Console.WriteLine($"arena: 10 flocks x {Children} children, {Coins} coins, {Bullets} bullets in flight; {Steps} steps after {Warmup} warm-up");
         Print("steady flight", steady);
         Print("fighting", fighting);
@@ -80,6 +80,24 @@ public static class ArenaStressBench
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
+    /// <summary>
+    /// The cost of a step against what the arena holds, in steady flight: ten flocks of 50, 300
+    /// and 1,000 children, and 1, 3, 5 and 10 flocks of 300 (the other flocks leave the arena
+    /// before the warm-up). Per child, a cost that is linear in the arena stays flat down each block.
+    /// </summary>
+    public static void RunScaling()
+    {
+        const int warmup = 500, steps = 500;
+        Console.WriteLine($"arena scaling: steady flight, {Coins} coins, {Bullets} bullets in flight; {steps} steps after {warmup} warm-up");
+        Console.WriteLine("  flocks x children   step median     p99   per child (median)   behaviours   bytes per step");
+        foreach (var (flocks, children) in new[] { (10, 50), (10, 300), (10, 1000), (1, 300), (3, 300), (5, 300), (10, 300) })
+        {
+            var f = Measure(fighting: false, flocks, children, warmup, steps);
+            int total = flocks * children;
+            Console.WriteLine($"  {flocks,6} x {children,-9} {f.MedianMs,8:f3} ms {f.P99Ms,7:f3} ms {f.MedianMs * 1000 / total,10:f3} us {f.BehavioursMedianMs,12:f3} ms {f.Bytes / (double)f.Steps,10:f1}");
+        }
+    }
+
     private readonly record struct Figures(double MedianMs, double P99Ms, double MaxMs, long Bytes, int Steps, int ChildrenLeft, int CoinsOut, int BulletsOut, double FrameMedianMs, double BehavioursMedianMs);
 
     private static void Print(string label, Figures f) =>
@@ -87,7 +105,7 @@ public static class ArenaStressBench
             $"{f.Bytes / (double)f.Steps:f1} bytes per step = {f.Bytes / (f.Steps * 0.02):f0} bytes per simulated second; " +
             $"at the end {f.ChildrenLeft} children, {f.CoinsOut} coins, {f.BulletsOut} bullets");
 
-    private static Figures Measure(bool fighting)
+    private static Figures Measure(bool fighting, int flocks, int children, int warmup, int steps)
     {
         EventDispatch.Clear();
         using var host = new HeadlessHost(seed: 2, frameSeconds: 0.02);
@@ -100,9 +118,11 @@ public static class ArenaStressBench
         var logic = game.GameLogic!;
         var factory = logic.FactoryMgr!;
         var ships = factory.airShipPoolList;
+        for (int i = flocks; i < ships.Count; i++) LeaveArena(factory, ships[i]);
         foreach (var ship in ships)
         {
-            ship.SpwnAirChilds(Children - ship.childAirPlaneCount);
+            if (!ship.gameObject.activeSelf) continue;
+            ship.SpwnAirChilds(children - ship.childAirPlaneCount);
             if (fighting) continue;
             if (ship.shooterCollider is not null) ship.shooterCollider.enabled = false;
             if (ship.FoodCollider is not null) ship.FoodCollider.enabled = false;
@@ -119,12 +139,12 @@ public static class ArenaStressBench
         // The trigger step runs at order 0 of this phase: what comes before it is the behaviours' part.
         host.Runtime.AddSystem(RuntimePhase.AfterStepBehaviours, -1, () => behavioursMs = stepWatch.Elapsed.TotalMilliseconds);
         host.Runtime.AddSystem(RuntimePhase.AfterStepBehaviours, int.MaxValue, () => stepWatch.Stop());
-        var stepTimes = new double[Steps];
-        var frameTimes = new double[Steps];
-        var behaviourTimes = new double[Steps];
+        var stepTimes = new double[steps];
+        var frameTimes = new double[steps];
+        var behaviourTimes = new double[steps];
         long bytes = 0;
         float heading = 0f;
-        for (int s = -Warmup; s < Steps; s++)
+        for (int s = -warmup; s < steps; s++)
         {
             heading = (heading + 1.5f) % 360f;
             EventDispatch.Dispatch(EventConst.UpdateJoySticksAngel, heading);
@@ -143,19 +163,34 @@ public static class ArenaStressBench
         Array.Sort(behaviourTimes);
         Array.Sort(stepTimes);
         Array.Sort(frameTimes);
-        int children = ships.Sum(s => s.childAirPlaneCount);
-        return new Figures(stepTimes[Steps / 2], stepTimes[Steps * 99 / 100], stepTimes[^1], bytes, Steps, children,
-            factory.FoodFactory.ActiveList.Count, factory.BulletBaseFactory.ActiveList.Count, frameTimes[Steps / 2], behaviourTimes[Steps / 2]);
+        int left = ships.Sum(s => s.childAirPlaneCount);
+        return new Figures(stepTimes[steps / 2], stepTimes[steps * 99 / 100], stepTimes[^1], bytes, steps, left,
+            factory.FoodFactory.ActiveList.Count, factory.BulletBaseFactory.ActiveList.Count, frameTimes[steps / 2], behaviourTimes[steps / 2]);
+    }
+
+    /// <summary>A flock taken out of the arena: its children back in their pool, the lead switched off.</summary>
+    private static void LeaveArena(FactoryMgr factory, AirShipBase ship)
+    {
+        var children = ship.airShipChildrenList;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var child = children[i];
+            children.RemoveAt(i);
+            child.airShipBase = null;
+            factory.AirShipChildFactory.Recycle(child.ResPath, child);
+        }
+        ship.gameObject.SetActive(false);
     }
 
     /// <summary>Bullets that creep toward far children, so they stay in flight for the whole run.</summary>
     internal static void LaunchSlowBullets(FactoryMgr factory, int count = Bullets)
     {
         var ships = factory.airShipPoolList;
+        var flying = ships.Where(s => s.gameObject.activeSelf).ToList();
         for (int i = 0; i < count; i++)
         {
-            var shooter = ships[i % ships.Count];
-            var target = ships[(i + 5) % ships.Count];
+            var shooter = flying[i % flying.Count];
+            var target = flying[(i + 5) % flying.Count];
             var child = target.airShipChildrenList[i % target.childAirPlaneCount];
             var bullet = factory.BulletBaseFactory.SpawnObject(shooter.cfg!.bulletPath, true)!;
             bullet.AirShipFireHost = shooter;

@@ -45,6 +45,19 @@ public sealed class TriggerWorld
     /// <summary>Pairs in contact after the last step.</summary>
     public int ContactCount => _contacts.Count;
 
+    /// <summary>
+    /// The two volumes of pair <paramref name="index"/> (0 to <see cref="ContactCount"/> − 1) after
+    /// the last step, pairs in order of their volumes' registration ids, so two worlds that
+    /// registered the same volumes in the same order list equal pairs in the same order.
+    /// </summary>
+    public (Collider A, Collider B) ContactAt(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, _contacts.Count);
+        ref readonly var c = ref _contacts.Current(index);
+        return (c.A, c.B);
+    }
+
     /// <summary>The grid's cell edge chosen in the last step.</summary>
     public float CellSize => _grid.CellSize;
 
