@@ -25,8 +25,10 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal List<Collider>? Ignored;
     [NonSerialized] private TriggerReceiver[] _receivers = [];
     [NonSerialized] private int _receiverCount;
-    [NonSerialized] private int _seenComponentCount = -1;
-    [NonSerialized] private Component? _seenLastComponent;
+    [NonSerialized] private int _seenComponentVersion = -1;
+    // The key of the body this volume moves with (0 for none), or -1 until looked up again after
+    // the hierarchy above it changed: every step needs it, and walking the parents each time costs.
+    [NonSerialized] private int _bodyKey = -1;
 
     /// <summary>The body this volume moves with: the first <see cref="KinematicBody"/> on its object or an ancestor.</summary>
     public KinematicBody? attachedBody => FindBody();
@@ -52,17 +54,16 @@ public abstract class Collider : Behaviour
     internal abstract void Describe(ref TriggerProxy proxy);
 
     /// <summary>
-    /// The components of this object that take trigger callbacks. Rebuilt when the component list
-    /// changed: every added component is a new object at the end of the list, so the count and the
-    /// last component together tell whether it did.
+    /// The components of this object that take trigger callbacks, rebuilt when the object's
+    /// component list changed (its version moved).
     /// </summary>
     internal ReadOnlySpan<TriggerReceiver> Receivers()
     {
-        var components = gameObject.Components;
-        int count = components.Count;
-        var last = count > 0 ? components[count - 1] : null;
-        if (count != _seenComponentCount || !ReferenceEquals(last, _seenLastComponent))
+        var go = gameObject;
+        if (go.ComponentVersion != _seenComponentVersion)
         {
+            var components = go.ComponentList;
+            int count = components.Count;
             _receiverCount = 0;
             for (int i = 0; i < count; i++)
             {
@@ -73,11 +74,15 @@ public abstract class Collider : Behaviour
                 _receivers[_receiverCount++] = r;
             }
             Array.Clear(_receivers, _receiverCount, _receivers.Length - _receiverCount);
-            _seenComponentCount = count;
-            _seenLastComponent = last;
+            _seenComponentVersion = go.ComponentVersion;
         }
         return _receivers.AsSpan(0, _receiverCount);
     }
+
+    /// <summary>The key of <see cref="attachedBody"/>, 0 without one; equal keys mean the same body.</summary>
+    internal int BodyKey => _bodyKey >= 0 ? _bodyKey : _bodyKey = FindBody()?.Key ?? 0;
+
+    internal override void OnAncestryChanged() => _bodyKey = -1;
 
     internal KinematicBody? FindBody()
     {

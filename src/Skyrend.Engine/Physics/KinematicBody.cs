@@ -9,8 +9,13 @@ namespace Skyrend.Engine.Physics;
 /// </summary>
 public sealed class KinematicBody : Component
 {
-    // A small number naming this body within one trigger step, so the broad phase can apply the
-    // same-body rule by comparing integers.
-    internal int StepKey;
-    internal int StepStamp;
+    private static int _lastKey;
+
+    // A number naming this body, so the trigger step applies the same-body rule by comparing
+    // integers; taken on first use, so a clone gets its own.
+    [NonSerialized] private int _key;
+
+    internal int Key => _key != 0 ? _key : _key = Interlocked.Increment(ref _lastKey);
+
+    internal override bool ShapesDescendants => true;
 }

@@ -19,7 +19,7 @@ internal sealed class TriggerGrid
     // its ground-plane bounds), so that loop walks memory in order instead of jumping per volume.
     private struct Entry
     {
-        public int Proxy, CellX, CellZ, Bucket;
+        public int Proxy, CellX, CellZ;
         public int FirstX, FirstZ;
         public int BodyKey, RunEnd, LayerClass;
         public Footprint Bounds;
@@ -34,7 +34,7 @@ internal sealed class TriggerGrid
     private Footprint[] _footprints = [];
     private bool[] _oversized = [];
     private float[] _widths = [];
-    private Entry[] _raw = [], _sorted = [];
+    private Entry[] _sorted = [];
     private int[] _bucketStart = [], _bucketFill = [];
     private int[] _byLayer = [];
     private readonly int[] _layerStart = new int[LayerClasses + 1];
@@ -113,28 +113,33 @@ internal sealed class TriggerGrid
         EnsureEntryCapacity(entries, buckets);
 
         OrderByLayer(proxies, count);
+        // Counting sort straight into place: one pass counts each bucket's entries, the next
+        // writes every entry where its bucket begins, in layer order within the bucket.
         Array.Clear(_bucketStart, 0, buckets + 1);
-        int n = 0;
+        for (int p = 0; p < count; p++)
+        {
+            if (_oversized[p]) continue;
+            for (int cx = _x0[p]; cx <= _x1[p]; cx++)
+                for (int cz = _z0[p]; cz <= _z1[p]; cz++)
+                    _bucketStart[(dense ? (cx - gx0) * rows + (cz - gz0) : Hash(cx, cz, bits)) + 1]++;
+        }
+        for (int b = 0; b < buckets; b++) _bucketStart[b + 1] += _bucketStart[b];
+        Array.Copy(_bucketStart, _bucketFill, buckets);
         for (int k = 0; k < count; k++)
         {
             int p = _byLayer[k];
             if (_oversized[p]) continue;
+            int bodyKey = proxies[p].BodyKey, layerClass = LayerClass(proxies[p].Layer);
             for (int cx = _x0[p]; cx <= _x1[p]; cx++)
                 for (int cz = _z0[p]; cz <= _z1[p]; cz++)
                 {
                     int bucket = dense ? (cx - gx0) * rows + (cz - gz0) : Hash(cx, cz, bits);
-                    _raw[n++] = new Entry
-                    {
-                        Proxy = p, CellX = cx, CellZ = cz, Bucket = bucket,
-                        FirstX = _x0[p], FirstZ = _z0[p], Bounds = _footprints[p],
-                        BodyKey = proxies[p].BodyKey, LayerClass = LayerClass(proxies[p].Layer),
-                    };
-                    _bucketStart[bucket + 1]++;
+                    ref var e = ref _sorted[_bucketFill[bucket]++];
+                    e.Proxy = p; e.CellX = cx; e.CellZ = cz;
+                    e.FirstX = _x0[p]; e.FirstZ = _z0[p]; e.Bounds = _footprints[p];
+                    e.BodyKey = bodyKey; e.LayerClass = layerClass;
                 }
         }
-        for (int b = 0; b < buckets; b++) _bucketStart[b + 1] += _bucketStart[b];
-        Array.Copy(_bucketStart, _bucketFill, buckets);
-        for (int i = 0; i < n; i++) _sorted[_bucketFill[_raw[i].Bucket]++] = _raw[i];
 
         for (int b = 0; b < buckets; b++)
         {
@@ -257,12 +262,7 @@ internal sealed class TriggerGrid
 
     private void EnsureEntryCapacity(int entries, int buckets)
     {
-        if (_raw.Length < entries)
-        {
-            int size = Math.Max(entries, _raw.Length * 2);
-            _raw = new Entry[size];
-            _sorted = new Entry[size];
-        }
+        if (_sorted.Length < entries) _sorted = new Entry[Math.Max(entries, _sorted.Length * 2)];
         if (_bucketStart.Length < buckets + 1)
         {
             int size = Math.Max(buckets + 1, _bucketStart.Length * 2);

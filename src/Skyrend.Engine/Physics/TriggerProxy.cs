@@ -7,10 +7,9 @@ internal struct TriggerProxy
 {
     public Collider Collider;
     public int Id;
-    public KinematicBody? Body;
     public int Layer;
     public bool HasIgnores;
-    // 0 without a body, otherwise a number shared by every volume under the same body this step.
+    // 0 without a body, otherwise a number shared by every volume under the same body.
     public int BodyKey;
 
     public bool IsBox;

@@ -29,7 +29,6 @@ public sealed class TriggerWorld
     private TriggerProxy[] _proxies = new TriggerProxy[64];
     private int _proxyCount;
     private bool _stepping;
-    private int _stepStamp;
 
     private TriggerWorld(Runtime runtime) =>
         runtime.AddSystem(RuntimePhase.AfterStepBehaviours, 0, Step);
@@ -114,7 +113,6 @@ public sealed class TriggerWorld
     {
         if (_proxies.Length < _volumes.Count) _proxies = new TriggerProxy[Math.Max(_volumes.Count, _proxies.Length * 2)];
         _proxyCount = 0;
-        int stamp = ++_stepStamp, bodies = 0;
         for (int i = 0; i < _volumes.Count; i++)
         {
             var v = _volumes[i];
@@ -123,14 +121,8 @@ public sealed class TriggerWorld
             ref var p = ref _proxies[_proxyCount];
             p.Collider = v;
             p.Id = v.RegistrationId;
-            p.Body = v.FindBody();
+            p.BodyKey = v.BodyKey;
             p.Layer = go.layer;
-            if (p.Body is null) p.BodyKey = 0;
-            else
-            {
-                if (p.Body.StepStamp != stamp) { p.Body.StepStamp = stamp; p.Body.StepKey = ++bodies; }
-                p.BodyKey = p.Body.StepKey;
-            }
             p.HasIgnores = v.Ignored is { Count: > 0 };
             v.Describe(ref p);
             if (p.IsFinite) _proxyCount++;
@@ -150,7 +142,8 @@ public sealed class TriggerWorld
         ref readonly var a = ref _proxies[pa];
         ref readonly var b = ref _proxies[pb];
         if (!a.BoundsOverlap(b)) return;
-        if (a.Body is null ? b.Body is null : ReferenceEquals(a.Body, b.Body)) return;
+        // Two volumes without a body, or two of the same body, never pair.
+        if (a.BodyKey == b.BodyKey) return;
         if (!Layers.Collide(a.Layer, b.Layer)) return;
         if (a.HasIgnores && a.Collider.IgnoresPairWith(b.Collider)) return;
         if (!TriggerOverlap.Test(a, b)) return;
@@ -163,25 +156,25 @@ public sealed class TriggerWorld
         for (int k = 0; k < _contacts.ExitCount; k++)
         {
             ref var c = ref _contacts.Exited(k);
-            if (c.EnteredA && IsLive(c.A, c.IdA)) Deliver(TriggerEventKind.Exit, c.A, c.B);
-            if (c.EnteredB && IsLive(c.B, c.IdB)) Deliver(TriggerEventKind.Exit, c.B, c.A);
+            if (c.EnteredA && IsLive(c.A, c.IdA)) Deliver<ExitCall>(c.A, c.B);
+            if (c.EnteredB && IsLive(c.B, c.IdB)) Deliver<ExitCall>(c.B, c.A);
         }
         for (int k = 0; k < _contacts.EnterCount; k++)
         {
             ref var c = ref _contacts.Entered(k);
             if (!IsLive(c)) continue;
             c.EnteredA = true;
-            Deliver(TriggerEventKind.Enter, c.A, c.B);
+            Deliver<EnterCall>(c.A, c.B);
             if (!IsLive(c)) continue;
             c.EnteredB = true;
-            Deliver(TriggerEventKind.Enter, c.B, c.A);
+            Deliver<EnterCall>(c.B, c.A);
         }
         for (int i = 0; i < _contacts.Count; i++)
         {
             ref var c = ref _contacts.Current(i);
             if (!IsLive(c)) continue;
-            if (c.EnteredA) Deliver(TriggerEventKind.Stay, c.A, c.B);
-            if (c.EnteredB && IsLive(c)) Deliver(TriggerEventKind.Stay, c.B, c.A);
+            if (c.EnteredA) Deliver<StayCall>(c.A, c.B);
+            if (c.EnteredB && IsLive(c)) Deliver<StayCall>(c.B, c.A);
         }
     }
 
@@ -189,22 +182,43 @@ public sealed class TriggerWorld
 
     private static bool IsLive(Collider c, int id) => c.RegistrationId == id && c.OwnerOrNull is { DestroyPending: false };
 
-    private static void Deliver(TriggerEventKind kind, Collider self, Collider other)
+    /// <summary>One kind of callback; a struct type argument, so each kind's delivery loop is compiled on its own.</summary>
+    private interface ICallback
+    {
+        /// <summary>False when the receiver does not take this kind.</summary>
+        static abstract bool Takes(in TriggerReceiver r);
+        static abstract void Call(in TriggerReceiver r, Collider other);
+    }
+
+    private struct EnterCall : ICallback
+    {
+        public static bool Takes(in TriggerReceiver r) => r.Enter is not null;
+        public static void Call(in TriggerReceiver r, Collider other) => r.Enter!.OnTriggerEnter(other);
+    }
+
+    private struct StayCall : ICallback
+    {
+        public static bool Takes(in TriggerReceiver r) => r.Stay is not null;
+        public static void Call(in TriggerReceiver r, Collider other) => r.Stay!.OnTriggerStay(other);
+    }
+
+    private struct ExitCall : ICallback
+    {
+        public static bool Takes(in TriggerReceiver r) => r.Exit is not null;
+        public static void Call(in TriggerReceiver r, Collider other) => r.Exit!.OnTriggerExit(other);
+    }
+
+    private static void Deliver<TCall>(Collider self, Collider other) where TCall : struct, ICallback
     {
         // A snapshot: receivers added by a handler take part from the next callback on.
         var receivers = self.Receivers();
         for (int k = 0; k < receivers.Length; k++)
         {
             ref readonly var r = ref receivers[k];
-            if (!r.Behaviour.isActiveAndEnabled) continue;
+            if (!TCall.Takes(r) || !r.Behaviour.isActiveAndEnabled) continue;
             try
             {
-                switch (kind)
-                {
-                    case TriggerEventKind.Enter: r.Enter?.OnTriggerEnter(other); break;
-                    case TriggerEventKind.Stay: r.Stay?.OnTriggerStay(other); break;
-                    default: r.Exit?.OnTriggerExit(other); break;
-                }
+                TCall.Call(r, other);
             }
             catch (Exception ex)
             {
@@ -213,5 +227,3 @@ public sealed class TriggerWorld
         }
     }
 }
-
-internal enum TriggerEventKind : byte { Enter, Stay, Exit }

@@ -24,7 +24,20 @@ public abstract class Component
     protected internal virtual void OnCloned() { }
 
     /// <summary>Called once when the component is destroyed (behaviours add their own callback on top).</summary>
-    internal virtual void DestroyComponent() => IsDestroyed = true;
+    internal virtual void DestroyComponent()
+    {
+        IsDestroyed = true;
+        if (ShapesDescendants) OwnerOrNull?.transform.NotifyAncestryChanged();
+    }
+
+    /// <summary>
+    /// True for kinds whose presence on an object changes what the components below it belong to
+    /// (a physics body): adding or destroying one tells the object's tree, as a new parent does.
+    /// </summary>
+    internal virtual bool ShapesDescendants => false;
+
+    /// <summary>Called when this object or one of its ancestors got a new parent, or gained or lost a component that <see cref="ShapesDescendants"/>.</summary>
+    internal virtual void OnAncestryChanged() { }
 
     public override string ToString() => _gameObject is null ? GetType().Name : $"{_gameObject.name} ({GetType().Name})";
 }

@@ -84,6 +84,7 @@ public sealed class GameObject
         component.Attach(this);
         _components.Add(component);
         ComponentVersion++;
+        if (component.ShapesDescendants) transform.NotifyAncestryChanged();
         if (component is Behaviour b) World?.OnBehaviourAdded(b);
         return component;
     }

@@ -18,6 +18,7 @@ public class Transform : Component
     private bool _dirty = true;
     private Matrix4x4 _world = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    private Vector3 _worldScale = Vector3.One;
 
     public Transform? parent
     {
@@ -55,7 +56,7 @@ public class Transform : Component
     public Vector3 eulerAngles { get => Rotation.ToEuler(rotation); set => rotation = Rotation.Euler(value); }
 
     /// <summary>The world scale, ignoring any skew from rotated non-uniform parents.</summary>
-    public Vector3 lossyScale => _parent is null ? _localScale : _parent.lossyScale * _localScale;
+    public Vector3 lossyScale { get { Refresh(); return _worldScale; } }
 
     public Vector3 forward { get => Vector3.Transform(Vector3.UnitZ, rotation); set => rotation = Rotation.LookRotation(value); }
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
@@ -118,9 +119,21 @@ public class Transform : Component
             _localPosition = newParent is null ? worldPos : newParent.InverseTransformPoint(worldPos);
         }
         MarkDirty();
+        NotifyAncestryChanged();
         OwnerOrNull?.World?.OnReparented(gameObject);
         OwnerOrNull?.RefreshActiveInHierarchy();
         OnHierarchyChanged();
+    }
+
+    /// <summary>Tells every component of this tree that what lies above it changed (see <see cref="Component.OnAncestryChanged"/>).</summary>
+    internal void NotifyAncestryChanged()
+    {
+        if (OwnerOrNull is { } owner)
+        {
+            var components = owner.ComponentList;
+            for (int i = 0; i < components.Count; i++) components[i].OnAncestryChanged();
+        }
+        for (int i = 0; i < _children.Count; i++) _children[i].NotifyAncestryChanged();
     }
 
     /// <summary>Hook for derived transforms (canvas layout) when the parent changes.</summary>
@@ -204,11 +217,13 @@ public class Transform : Component
         {
             _world = local;
             _worldRotation = _localRotation;
+            _worldScale = _localScale;
         }
         else
         {
             _world = local * _parent.localToWorldMatrix;
             _worldRotation = Quaternion.Normalize(_parent._worldRotation * _localRotation);
+            _worldScale = _parent._worldScale * _localScale;
         }
         _dirty = false;
     }
