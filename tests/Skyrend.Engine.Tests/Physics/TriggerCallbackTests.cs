@@ -294,6 +294,65 @@ public sealed class TriggerCallbackTests : IDisposable
         Assert.Equal(pairs ? ["enter:target", "stay:target"] : [], rz.Take());
     }
 
+    [Theory]
+    [InlineData("target moved under another body", "enter:target stay:target")]
+    [InlineData("target moved out to the root", "enter:target stay:target")]
+    [InlineData("body added to the zone's holder", "enter:target stay:target")]
+    [InlineData("shared body destroyed, the zone gets its own", "enter:target stay:target")]
+    [InlineData("target moved under the zone's body", "exit:target")]
+    [InlineData("target's holder moved under the zone's body", "exit:target")]
+    public void Which_body_a_volume_belongs_to_follows_changes_of_the_hierarchy_and_of_bodies(string change, string expected)
+    {
+        var ship = new GameObject("ship");
+        ship.AddComponent<KinematicBody>();
+        var other = new GameObject("other");
+        other.AddComponent<KinematicBody>();
+        var holder = new GameObject("holder");
+        var zone = _scene.Sphere("zone", Vector3.Zero, radius: 2f, body: false);
+        var target = _scene.Sphere("target", new Vector3(1f, 0, 0), radius: 0.5f, body: false);
+        bool pairedAtFirst = change.StartsWith("target moved under the zone", StringComparison.Ordinal) || change.StartsWith("target's holder", StringComparison.Ordinal);
+        if (pairedAtFirst)
+        {
+            // The zone rides on the ship, the target on nothing (or under a holder without a body): a pair.
+            zone.transform.SetParent(ship.transform);
+            if (change.StartsWith("target's holder", StringComparison.Ordinal)) target.transform.SetParent(holder.transform);
+        }
+        else if (change.StartsWith("body added", StringComparison.Ordinal))
+        {
+            // Neither has a body: no pair, until one appears on the zone's holder.
+            var top = new GameObject("top");
+            holder.transform.SetParent(top.transform);
+            zone.transform.SetParent(holder.transform);
+            target.transform.SetParent(top.transform);
+        }
+        else
+        {
+            // Both under the ship's one body: no pair.
+            zone.transform.SetParent(ship.transform);
+            target.transform.SetParent(ship.transform);
+        }
+        var rz = TriggerScene.Recorder(zone);
+        _scene.Step(2);
+        Assert.Equal(pairedAtFirst ? ["enter:target", "stay:target", "stay:target"] : [], rz.Take());
+
+        switch (change)
+        {
+            case "target moved under another body": target.transform.SetParent(other.transform); break;
+            case "target moved out to the root": target.transform.SetParent(null); break;
+            case "body added to the zone's holder": holder.AddComponent<KinematicBody>(); break;
+            case "shared body destroyed, the zone gets its own":
+                GameObject.Destroy(ship.GetComponent<KinematicBody>());
+                zone.gameObject.AddComponent<KinematicBody>();
+                break;
+            case "target moved under the zone's body": target.transform.SetParent(ship.transform); break;
+            case "target's holder moved under the zone's body": holder.transform.SetParent(ship.transform); break;
+        }
+        // The frame of the change ends first, so a destroyed body is gone before the step that follows.
+        _scene.Host.Runtime.Frame(0);
+        _scene.Step();
+        Assert.Equal(expected.Split(' ', StringSplitOptions.RemoveEmptyEntries), rz.Take());
+    }
+
     [Fact]
     public void Ignored_pair_stays_ignored_across_reactivation_until_restored()
     {

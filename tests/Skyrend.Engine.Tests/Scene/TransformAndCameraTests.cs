@@ -40,6 +40,26 @@ public sealed class TransformAndCameraTests : IDisposable
     }
 
     [Fact]
+    public void World_scale_follows_every_change_above_once_it_has_been_read()
+    {
+        var top = new GameObject("top").transform;
+        var middle = new GameObject("middle").transform;
+        var leaf = new GameObject("leaf").transform;
+        middle.SetParent(top, false);
+        leaf.SetParent(middle, false);
+        top.localScale = new Vector3(2, 3, 4);
+        leaf.localScale = new Vector3(0.5f, 1, 1);
+        Assert.Equal(new Vector3(1, 3, 4), leaf.lossyScale);
+
+        middle.localScale = new Vector3(1, 1, -2);
+        Assert.Equal(new Vector3(1, 3, -8), leaf.lossyScale);
+        middle.SetParent(null, worldPositionStays: false);
+        Assert.Equal(new Vector3(0.5f, 1, -2), leaf.lossyScale);
+        leaf.SetParent(top, worldPositionStays: false);
+        Assert.Equal(new Vector3(1, 3, 4), leaf.lossyScale);
+    }
+
+    [Fact]
     public void LookAt_points_forward_at_the_target()
     {
         var t = new GameObject("eye").transform;
