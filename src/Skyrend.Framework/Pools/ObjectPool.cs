@@ -64,6 +64,7 @@ public class ObjectPool<T> where T : class
         try
         {
             creatFun(_receiver);
+            if (_captured is not null) Made();
             return _captured;
         }
         finally
@@ -75,6 +76,20 @@ public class ObjectPool<T> where T : class
     private Action<T?>? _receiver;
     private bool _creating;
     private T? _captured;
+    private int _made, _reserved;
+
+    /// <summary>
+    /// Counts an object this pool made and keeps room to take back every object it made (up to
+    /// the limit), so giving objects back never grows the queue: its growth comes with making
+    /// objects, which allocates anyway, and never in the middle of play.
+    /// </summary>
+    private void Made()
+    {
+        if (++_made <= _reserved || _reserved >= maxLimit) return;
+        _reserved = (int)Math.Min(maxLimit, Math.Max(16L, _made * 2L));
+        pool.EnsureCapacity(_reserved);
+        idle.EnsureCapacity(_reserved);
+    }
 
     private void Receive(T? value)
     {

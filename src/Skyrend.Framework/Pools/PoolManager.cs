@@ -30,9 +30,12 @@ public class PoolManager<TKey, T> where TKey : notnull where T : class
     /// Makes the key's pool with the current limit. A key that already has a pool keeps it (a
     /// replacement would strand its idle objects without destroying them).
     /// </summary>
-    public ObjectPool<T> AddPool(TKey key)
+    public ObjectPool<T> AddPool(TKey key) => pools.TryGetValue(key, out ObjectPool<T>? existing) ? existing : MakePool(key);
+
+    // Apart from AddPool: the closures capture the key, and a capture made in AddPool itself would
+    // be allocated on every call, also when the pool already exists.
+    private ObjectPool<T> MakePool(TKey key)
     {
-        if (pools.TryGetValue(key, out ObjectPool<T>? existing)) return existing;
         Action<TKey, Action<T?>>? create = creatFun;
         Action<TKey, T>? destroy = destroyFun;
         var made = new ObjectPool<T>(

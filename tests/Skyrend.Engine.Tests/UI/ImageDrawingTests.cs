@@ -7,6 +7,23 @@ namespace Skyrend.Engine.Tests.UI;
 public sealed class ImageDrawingTests
 {
     [Fact]
+    public void A_deferred_sprite_has_its_size_at_once_and_draws_its_pixels_once_when_first_asked()
+    {
+        int draws = 0;
+        var sprite = Sprite.CreateDeferred("Later", 30, 20, () => { draws++; return new PixelPicture("Later", 30, 20); });
+        Assert.Equal(new Vector2(30, 20), sprite.sourceSize);
+        Assert.Equal(new Vector4(0, 0, 1, 1), sprite.uv);
+        Assert.Equal(0, draws);
+        var picture = sprite.picture;
+        Assert.Same(picture, sprite.picture);
+        Assert.Equal(1, draws);
+
+        var wrong = Sprite.CreateDeferred("Wrong", 30, 20, () => new PixelPicture("Wrong", 20, 30));
+        Assert.Throws<InvalidOperationException>(() => wrong.picture);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Sprite.CreateDeferred("Empty", 0, 20, () => new PixelPicture("Empty", 1, 1)));
+    }
+
+    [Fact]
     public void Shapes_fills_group_alpha_and_effects_become_draw_commands()
     {
         using var f = new CanvasFixture();

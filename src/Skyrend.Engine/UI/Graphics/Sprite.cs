@@ -10,23 +10,45 @@ namespace Skyrend.Engine.UI;
 /// </summary>
 public sealed class Sprite
 {
+    private PixelPicture? _picture;
+    private Func<PixelPicture>? _draw;
+    private Vector2 _pictureSize;
+
     private Sprite(string name, Texture2D? texture, PixelPicture? picture, Rect rect, Vector2 pivot)
     {
         this.name = name;
         this.texture = texture;
-        this.picture = picture;
+        _picture = picture;
+        if (picture is not null) _pictureSize = new Vector2(picture.width, picture.height);
         this.rect = rect;
         this.pivot = pivot;
     }
 
     public string name { get; }
     public Texture2D? texture { get; }
-    public PixelPicture? picture { get; }
+
+    /// <summary>The pixels drawn in code; a deferred sprite draws them the first time they are asked for.</summary>
+    public PixelPicture? picture
+    {
+        get
+        {
+            if (_draw is { } draw)
+            {
+                _draw = null;
+                var drawn = draw();
+                if (drawn.width != (int)_pictureSize.X || drawn.height != (int)_pictureSize.Y)
+                    throw new InvalidOperationException($"sprite {name} was promised {_pictureSize.X}x{_pictureSize.Y} pixels and drew {drawn.width}x{drawn.height}");
+                _picture = drawn;
+            }
+            return _picture;
+        }
+    }
+
     public Rect rect { get; }
     public Vector2 pivot { get; }
 
     /// <summary>Width and height of the whole source picture in pixels.</summary>
-    public Vector2 sourceSize => texture is not null ? new Vector2(texture.width, texture.height) : new Vector2(picture!.width, picture.height);
+    public Vector2 sourceSize => texture is not null ? new Vector2(texture.width, texture.height) : _pictureSize;
 
     /// <summary>The region as fractions of the picture: (u0, v0, u1, v1), origin top-left.</summary>
     public Vector4 uv
@@ -53,6 +75,23 @@ public sealed class Sprite
     {
         ArgumentNullException.ThrowIfNull(picture);
         return new Sprite(picture.name, null, picture, rect, new Vector2(0.5f));
+    }
+
+    /// <summary>
+    /// A whole-picture sprite of <paramref name="width"/> by <paramref name="height"/> pixels whose
+    /// pixels <paramref name="draw"/> makes the first time something draws or reads them: a picture
+    /// nobody looks at (a run without a window) costs nothing.
+    /// </summary>
+    public static Sprite CreateDeferred(string name, int width, int height, Func<PixelPicture> draw)
+    {
+        ArgumentNullException.ThrowIfNull(draw);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        return new Sprite(name, null, null, new Rect(0, 0, width, height), new Vector2(0.5f))
+        {
+            _draw = draw,
+            _pictureSize = new Vector2(width, height),
+        };
     }
 
     public override string ToString() => name;

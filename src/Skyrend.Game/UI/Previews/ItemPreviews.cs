@@ -65,30 +65,37 @@ public static class ItemPreviews
     private static Func<MeshRenderer, Color?> BodyTint(string path, Color body)
     {
         HashSet<MeshRenderer>? bodies = null;
+        var catalog = AssetCatalog.Current;
         return r =>
         {
-            bodies ??= BodyRenderers(path);
+            bodies ??= BodyRenderers(catalog, path);
             return bodies.Contains(r) ? body : null;
         };
     }
 
-    private static HashSet<MeshRenderer> BodyRenderers(string path)
+    private static HashSet<MeshRenderer> BodyRenderers(AssetCatalog catalog, string path)
     {
         var set = new HashSet<MeshRenderer>(ReferenceEqualityComparer.Instance);
-        if (AssetCatalog.Current.Load<GameObject>(path)?.GetComponent<SkinBase>() is { } skin)
+        if (catalog.Load<GameObject>(path)?.GetComponent<SkinBase>() is { } skin)
             foreach (var r in skin.renderers)
                 if (r is not null) set.Add(r);
         return set;
     }
 
+    /// <summary>The picture is drawn when it is first shown: a run without a window never pays for it.</summary>
     private static Sprite Draw(string path, int width, int height, ModelPicture.View view, Func<MeshRenderer, Color?>? tint, bool sky)
     {
-        var template = string.IsNullOrEmpty(path) ? null : AssetCatalog.Current.Load<GameObject>(path);
-        var picture = template is null
-            ? Missing(width, height)
-            : ModelPicture.Render(template, width, height, view, tint, Path.GetFileNameWithoutExtension(path));
-        if (sky) OverSky(picture);
-        return Sprite.Create(picture);
+        var catalog = AssetCatalog.Current;
+        string name = string.IsNullOrEmpty(path) ? "Missing" : Path.GetFileNameWithoutExtension(path);
+        return Sprite.CreateDeferred(name, width, height, () =>
+        {
+            var template = string.IsNullOrEmpty(path) ? null : catalog.Load<GameObject>(path);
+            var picture = template is null
+                ? Missing(width, height)
+                : ModelPicture.Render(template, width, height, view, tint, name);
+            if (sky) OverSky(picture);
+            return picture;
+        });
     }
 
     private static PixelPicture Missing(int width, int height)

@@ -60,8 +60,10 @@ public sealed class PlayOfferRule : Behaviour
         if (played < EarliestSeconds || left < LatestSecondsLeft) return false;
         AirShipBase? player = null;
         int flying = 0, children = 0;
-        foreach (var s in ships)
+        // By index: a foreach over the interface would box an enumerator on every check.
+        for (int i = 0; i < ships.Count; i++)
         {
+            var s = ships[i];
             if (s is null || !s.Exists() || !s.gameObject.activeInHierarchy) continue;
             flying++;
             children += s.childAirPlaneCount;
@@ -69,8 +71,8 @@ public sealed class PlayOfferRule : Behaviour
         }
         if (player is null || flying < 2) return false;
         int above = 0;
-        foreach (var s in ships)
-            if (s is not null && s != player && s.Exists() && s.gameObject.activeInHierarchy && s.Score > player.Score) above++;
+        for (int i = 0; i < ships.Count; i++)
+            if (ships[i] is { } s && s != player && s.Exists() && s.gameObject.activeInHierarchy && s.Score > player.Score) above++;
         bool bottomHalf = above >= flying / 2;
         float average = children / (float)flying;
         bool fewer = player.childAirPlaneCount + ChildrenBehind <= average;
