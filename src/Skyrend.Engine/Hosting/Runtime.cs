@@ -102,16 +102,16 @@ public sealed partial class Runtime : IDisposable
             Clock.AdvanceStep();
             Clock.InFixedStep = true;
             FlushStarts();
-            RunPass(_fixed, static b => b.InvokeFixedUpdate());
+            RunPass<FixedBeat>(_fixed);
             RunSystems(RuntimePhase.AfterStepBehaviours);
             Clock.InFixedStep = false;
         }
 
         FlushStarts();
-        RunPass(_update, static b => b.InvokeUpdate());
+        RunPass<UpdateBeat>(_update);
         Routines.Tick(endOfFrame: false);
         RunSystems(RuntimePhase.AfterUpdate);
-        RunPass(_late, static b => b.InvokeLateUpdate());
+        RunPass<LateBeat>(_late);
         Routines.Tick(endOfFrame: true);
         RunSystems(RuntimePhase.EndOfFrame);
         RunSystems(RuntimePhase.Gui);
@@ -155,7 +155,17 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
-    private static void RunPass(TickList list, Action<Behaviour> call)
+    /// <summary>One beat's call; a struct type argument, so each pass is compiled with its call in place.</summary>
+    private interface IBeat
+    {
+        static abstract void Invoke(Behaviour b);
+    }
+
+    private struct FixedBeat : IBeat { public static void Invoke(Behaviour b) => b.InvokeFixedUpdate(); }
+    private struct UpdateBeat : IBeat { public static void Invoke(Behaviour b) => b.InvokeUpdate(); }
+    private struct LateBeat : IBeat { public static void Invoke(Behaviour b) => b.InvokeLateUpdate(); }
+
+    private static void RunPass<TBeat>(TickList list) where TBeat : struct, IBeat
     {
         list.Prepare();
         int n = list.PassLength;
@@ -163,7 +173,8 @@ public sealed partial class Runtime : IDisposable
         {
             var b = list[i];
             if (b is null || !b.isActiveAndEnabled || b.OwnerOrNull!.DestroyPending) continue;
-            Safe(b, call);
+            try { TBeat.Invoke(b); }
+            catch (Exception e) { PlatformLog.Error($"{b}: {e}"); }
         }
     }
 

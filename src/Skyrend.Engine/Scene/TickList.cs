@@ -11,6 +11,7 @@ internal sealed class TickList(Func<Behaviour, int> getSlot, Action<Behaviour, i
     private readonly List<Behaviour> _pending = new();
     private readonly List<Behaviour?> _merge = new();
     private int _holes;
+    private int _firstHole = int.MaxValue;
 
     public int Count => _items.Count - _holes + _pending.Count;
 
@@ -26,33 +27,63 @@ internal sealed class TickList(Func<Behaviour, int> getSlot, Action<Behaviour, i
         int slot = getSlot(b);
         if (slot == -1) return;
         if (slot == -2) _pending.Remove(b);
-        else { _items[slot] = null; _holes++; }
+        else
+        {
+            _items[slot] = null;
+            _holes++;
+            if (slot < _firstHole) _firstHole = slot;
+        }
         setSlot(b, -1);
     }
 
-    /// <summary>Sweeps holes and merges pending additions in (order, creation) sequence. Call before a pass.</summary>
+    /// <summary>
+    /// Sweeps holes and merges pending additions in (order, creation) sequence. Call before a pass.
+    /// Only the part from the first hole or the first newcomer's place on is rebuilt: newcomers are
+    /// the latest created, so they mostly go at the end, and a long list with a few changes costs little.
+    /// </summary>
     public void Prepare()
     {
         if (_pending.Count == 0 && _holes == 0) return;
         _pending.Sort(Compare);
+        int n = _items.Count;
+        int start = Math.Min(_firstHole, n);
+        if (_pending.Count > 0) start = PlaceOf(_pending[0], start);
+
         _merge.Clear();
+        for (int i = start; i < n; i++)
+            if (_items[i] is { } item) _merge.Add(item);
+        _items.RemoveRange(start, n - start);
         int p = 0;
-        foreach (var item in _items)
-        {
-            if (item is null) continue;
-            while (p < _pending.Count && Compare(_pending[p], item) < 0) _merge.Add(_pending[p++]);
-            _merge.Add(item);
-        }
-        while (p < _pending.Count) _merge.Add(_pending[p++]);
-        _items.Clear();
         for (int i = 0; i < _merge.Count; i++)
         {
-            _items.Add(_merge[i]);
-            setSlot(_merge[i]!, i);
+            var item = _merge[i]!;
+            while (p < _pending.Count && Compare(_pending[p], item) < 0) Append(_pending[p++]);
+            Append(item);
         }
+        while (p < _pending.Count) Append(_pending[p++]);
         _merge.Clear();
         _pending.Clear();
         _holes = 0;
+        _firstHole = int.MaxValue;
+    }
+
+    private void Append(Behaviour b)
+    {
+        setSlot(b, _items.Count);
+        _items.Add(b);
+    }
+
+    /// <summary>Where <paramref name="b"/> goes among the first <paramref name="limit"/> items, which hold no holes.</summary>
+    private int PlaceOf(Behaviour b, int limit)
+    {
+        int lo = 0, hi = limit;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (Compare(b, _items[mid]) < 0) hi = mid;
+            else lo = mid + 1;
+        }
+        return lo;
     }
 
     public int PassLength => _items.Count;

@@ -16,6 +16,11 @@ public class Transform : Component
     private readonly List<Transform> _children = new();
 
     private bool _dirty = true;
+    // The world rotation is worked out on first read after a change, as most reads want only the
+    // matrix (a volume's position); a child that became clean says so, so that marking can skip
+    // children that are all dirty already.
+    private bool _rotationStale = true;
+    private bool _hasCleanChild;
     private Matrix4x4 _world = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
@@ -49,7 +54,12 @@ public class Transform : Component
 
     public Quaternion rotation
     {
-        get { Refresh(); return _worldRotation; }
+        get
+        {
+            Refresh();
+            if (_rotationStale) RefreshRotation();
+            return _worldRotation;
+        }
         set => localRotation = _parent is null ? value : Quaternion.Inverse(_parent.rotation) * value;
     }
 
@@ -195,11 +205,14 @@ public class Transform : Component
         child.OwnerOrNull?.World?.OnReparented(child.gameObject);
     }
 
-    // Invariant: a clean transform has only clean ancestors, so marking can stop at a dirty node.
+    // Invariants: a clean transform has only clean ancestors, so marking can stop at a dirty node;
+    // a transform with a clean child has _hasCleanChild set, so marking can skip all-dirty children.
     private void MarkDirty()
     {
         if (_dirty) return;
         _dirty = true;
+        if (!_hasCleanChild) return;
+        _hasCleanChild = false;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
@@ -216,16 +229,22 @@ public class Transform : Component
         if (_parent is null)
         {
             _world = local;
-            _worldRotation = _localRotation;
             _worldScale = _localScale;
         }
         else
         {
             _world = local * _parent.localToWorldMatrix;
-            _worldRotation = Quaternion.Normalize(_parent._worldRotation * _localRotation);
             _worldScale = _parent._worldScale * _localScale;
+            _parent._hasCleanChild = true;
         }
+        _rotationStale = true;
         _dirty = false;
+    }
+
+    private void RefreshRotation()
+    {
+        _worldRotation = _parent is null ? _localRotation : Quaternion.Normalize(_parent.rotation * _localRotation);
+        _rotationStale = false;
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

@@ -85,8 +85,10 @@ public class MonoFactoryBase<T> : IDisposable where T : Component, IPooledResour
     public void Recycle(string path, T obj)
     {
         if (obj is null) return;
-        ObjectList.Remove(obj);
-        ActiveList.Remove(obj);
+        // An object is in each list at most once, and the one given back is mostly a recent one:
+        // searching from the end finds it soonest and leaves the same order as a search from the start.
+        RemoveLast(ObjectList, obj);
+        RemoveLast(ActiveList, obj);
         if (!obj.Exists()) return;
         if (m_PoolManager is null)
         {
@@ -99,6 +101,12 @@ public class MonoFactoryBase<T> : IDisposable where T : Component, IPooledResour
     }
 
     /// <summary>Destroys every idle object and forgets the pools, then destroys every object still handed out.</summary>
+    private static void RemoveLast(List<T> list, T obj)
+    {
+        int at = list.LastIndexOf(obj);
+        if (at >= 0) list.RemoveAt(at);
+    }
+
     public void ClearAll()
     {
         m_PoolManager?.ClearAll();

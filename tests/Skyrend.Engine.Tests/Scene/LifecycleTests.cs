@@ -65,6 +65,47 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(["early.start", "late.start", "early.step", "late.step", "early.frame", "late.frame", "early.late", "late.late"], Log);
     }
 
+    [ExecutionOrder(5)]
+    private sealed class Later : Probe { }
+
+    [Fact]
+    public void Beats_keep_execution_then_creation_order_as_behaviours_come_and_go()
+    {
+        // A long list with holes and newcomers of every order: early ones go in front, late ones
+        // in the middle or at the end, and whatever stays keeps its place.
+        var probes = new List<Probe>();
+        for (int i = 0; i < 12; i++)
+        {
+            var go = new GameObject($"p{i}");
+            Probe p = (i % 3) switch { 0 => go.AddComponent<Probe>(), 1 => go.AddComponent<Later>(), _ => go.AddComponent<Early>() };
+            p.Tag = go.name;
+            probes.Add(p);
+        }
+        _runtime.Frame(0.02);
+        foreach (int i in new[] { 7, 0, 11 }) probes[i].enabled = false;
+        GameObject.Destroy(probes[4].gameObject);
+        _runtime.Frame(0.02);
+        for (int i = 12; i < 18; i++)
+        {
+            var go = new GameObject($"p{i}");
+            Probe p = (i % 3) switch { 0 => go.AddComponent<Probe>(), 1 => go.AddComponent<Later>(), _ => go.AddComponent<Early>() };
+            p.Tag = go.name;
+            probes.Add(p);
+        }
+        probes[0].enabled = true;
+        probes[13].enabled = false;
+
+        Log.Clear();
+        _runtime.Frame(0.02);
+        var steps = Log.Where(l => l.EndsWith(".step", StringComparison.Ordinal)).Select(l => l[..^5]).ToList();
+        // Early (order -10) first, then order 0, then Later (5); within an order, creation order.
+        var expected = probes.Select((p, i) => (p, i))
+            .Where(x => x.i is not (7 or 11 or 4 or 13))
+            .OrderBy(x => (x.i % 3) switch { 2 => -10, 0 => 0, _ => 5 }).ThenBy(x => x.i)
+            .Select(x => x.p.Tag).ToList();
+        Assert.Equal(expected, steps);
+    }
+
     [Fact]
     public void Object_destroyed_inside_its_own_update_gets_no_later_beat()
     {

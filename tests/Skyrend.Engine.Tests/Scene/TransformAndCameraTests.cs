@@ -57,6 +57,16 @@ public sealed class TransformAndCameraTests : IDisposable
         Assert.Equal(new Vector3(0.5f, 1, -2), leaf.lossyScale);
         leaf.SetParent(top, worldPositionStays: false);
         Assert.Equal(new Vector3(1, 3, 4), leaf.lossyScale);
+
+        // The world rotation too, whether or not the matrix was read in between.
+        leaf.SetParent(middle, worldPositionStays: false);
+        middle.SetParent(top, worldPositionStays: false);
+        top.eulerAngles = new Vector3(0, 90, 0);
+        _ = leaf.position;
+        middle.localEulerAngles = new Vector3(0, 45, 0);
+        Assert.Equal(135f, leaf.eulerAngles.Y, 3);
+        top.eulerAngles = new Vector3(0, 10, 0);
+        Assert.Equal(55f, leaf.eulerAngles.Y, 3);
     }
 
     [Fact]
