@@ -62,6 +62,9 @@ internal sealed class TickList(Func<Behaviour, int> getSlot, Action<Behaviour, i
         }
         while (p < _pending.Count) Append(_pending[p++]);
         _merge.Clear();
+        // The scratch list grows with the list (whose growth allocates anyway), never later in
+        // the middle of play when a change near the front first needs the whole tail moved.
+        if (_merge.Capacity < _items.Capacity) _merge.Capacity = _items.Capacity;
         _pending.Clear();
         _holes = 0;
         _firstHole = int.MaxValue;
