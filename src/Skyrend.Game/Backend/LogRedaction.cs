@@ -10,11 +10,15 @@ namespace Skyrend.Game.Backend;
 public static partial class LogRedaction
 {
     public const string Mask = "***";
+    /// <summary>Longer texts are cut here, so a huge reply does not flood the log.</summary>
+    public const int MaxLoggedLength = 4000;
 
+    /// <summary>The text with every secret value masked, cut to <see cref="MaxLoggedLength"/> characters.</summary>
     public static string Redact(string? text)
     {
         if (string.IsNullOrEmpty(text)) return text ?? "";
-        return SecretMember().Replace(text, static m => $"{m.Groups["head"].Value}\"{Mask}\"");
+        string masked = SecretMember().Replace(text, static m => $"{m.Groups["head"].Value}\"{Mask}\"");
+        return masked.Length <= MaxLoggedLength ? masked : $"{masked[..MaxLoggedLength]}… ({masked.Length - MaxLoggedLength} more characters)";
     }
 
     [GeneratedRegex("(?<head>\"(?:appkey|app_key|app_secret|token|paymentAccount)\"\\s*:\\s*)\"(?:[^\"\\\\]|\\\\.)*(?:\"|$)", RegexOptions.CultureInvariant)]

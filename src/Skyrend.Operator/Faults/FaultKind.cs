@@ -17,6 +17,10 @@ public enum FaultKind
     Garbage,
     /// <summary>The "RewardModel" strategy answers "0".</summary>
     RewardZero,
+    /// <summary>A well-formed success reply of about 5 MB.</summary>
+    Oversized,
+    /// <summary>A success reply with JSON nulls where numbers stand.</summary>
+    Nulls,
 }
 
 public static class FaultNames
@@ -25,6 +29,7 @@ public static class FaultNames
     [
         (FaultKind.Code, "code"), (FaultKind.Http500Sealed, "http500-sealed"), (FaultKind.Http500Plain, "http500-plain"),
         (FaultKind.Stall, "stall"), (FaultKind.NoData, "no-data"), (FaultKind.Garbage, "garbage"), (FaultKind.RewardZero, "reward-zero"),
+        (FaultKind.Oversized, "oversized"), (FaultKind.Nulls, "nulls"),
     ];
 
     public static string Name(FaultKind kind) => Names.First(n => n.kind == kind).name;

@@ -8,6 +8,12 @@ namespace Skyrend.Operator.Faults;
 /// <summary>Answers a request in place of its service when a fault is switched on for its path.</summary>
 public static class FaultMiddleware
 {
+    public const int OversizedBytes = 5 * 1024 * 1024;
+
+    /// <summary>Nulls in every number a reply of any of the services may carry.</summary>
+    private const string NullsReply =
+        "{\"code\":null,\"msg\":null,\"data\":{\"total\":null,\"countdown\":null,\"doubled\":null,\"list\":[{\"assetType\":null,\"awardType\":null,\"amount\":null,\"billStatus\":null,\"createTime\":null,\"type\":null,\"coinAmount\":null,\"times\":null}]}}";
+
     public static async Task Handle(HttpContext context, Func<Task> next, FaultSwitches faults, OperatorCiphers ciphers, ILogger log)
     {
         string path = context.Request.Path.Value ?? "";
@@ -43,6 +49,12 @@ public static class FaultMiddleware
             case FaultKind.Garbage:
                 // Base64 of bytes that are no whole cipher block: it looks sealed and never opens.
                 await Write(context, 200, Convert.ToBase64String("not a ciphertext"u8.ToArray()[..15]));
+                break;
+            case FaultKind.Oversized:
+                await Write(context, 200, Seal(WireJson.Reply(OperatorCodes.Ok, new string('x', OversizedBytes), new { list = Array.Empty<object>() })));
+                break;
+            case FaultKind.Nulls:
+                await Write(context, 200, Seal(NullsReply));
                 break;
             case FaultKind.Stall:
                 try { await Task.Delay(TimeSpan.FromSeconds(fault.StallSeconds), context.RequestAborted); }

@@ -11,5 +11,5 @@ public interface IGameStore
     Award? DoubleLastAward(long accountId, string gameCode, long nowMs);
     IReadOnlyList<Award> Awards(long accountId);
     void RecordAdStat(long accountId, string gameCode, int video, int interstitial, int statType, long nowMs);
-    int AdStatCount(long accountId);
+    IReadOnlyList<AdStat> AdStats(long accountId);
 }

@@ -15,6 +15,9 @@ public sealed record RedEnvelope(long AccountId, long AwardCents, int NormalInte
 /// <summary>A booked award.</summary>
 public sealed record Award(long Id, long AccountId, string GameCode, long AmountCents, bool Doubled, long CreatedAtMs);
 
+/// <summary>One reported ad action.</summary>
+public sealed record AdStat(long AccountId, string GameCode, int Video, int Interstitial, int StatType, long CreatedAtMs);
+
 public enum WithdrawalOutcome { Filed, UnknownOption, OptionUsedUp, Repeated, BalanceTooLow }
 
 public sealed record WithdrawalResult(WithdrawalOutcome Outcome, Bill? Bill, WithdrawalOption? Option);

@@ -95,10 +95,14 @@ public sealed class SqliteGameStore : IGameStore
             null, ("$a", accountId), ("$g", gameCode), ("$v", video), ("$i", interstitial), ("$s", statType), ("$now", nowMs));
     }
 
-    public int AdStatCount(long accountId)
+    public IReadOnlyList<AdStat> AdStats(long accountId)
     {
         using var connection = _database.Open();
-        return Convert.ToInt32(SqliteDatabase.Scalar(connection, "SELECT COUNT(*) FROM ad_stats WHERE account_id = $a;", null, ("$a", accountId)));
+        using var command = SqliteDatabase.Command(connection, "SELECT account_id, game_code, video, interstitial, stat_type, created_at_ms FROM ad_stats WHERE account_id = $a ORDER BY id;", null, ("$a", accountId));
+        using var reader = command.ExecuteReader();
+        var stats = new List<AdStat>();
+        while (reader.Read()) stats.Add(new AdStat(reader.GetInt64(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3), reader.GetInt32(4), reader.GetInt64(5)));
+        return stats;
     }
 
     private static Award Book(SqliteConnection connection, SqliteTransaction transaction, long accountId, string gameCode, long amountCents, bool doubled, long nowMs)
