@@ -54,20 +54,24 @@ public sealed class OperatorCiphers
         return OpenAes(standard);
     }
 
-    public string SealDes(string plain)
+    public string SealDes(string plain) => SealDesWith(PayloadKey, plain);
+
+    public string? OpenDes(string sealedText) => OpenDesWith(PayloadKey, sealedText);
+
+    public static string SealDesWith(string key, string plain)
     {
         using var des = DES.Create();
-        des.Key = Encoding.ASCII.GetBytes(PayloadKey);
+        des.Key = Encoding.ASCII.GetBytes(key);
         string hex = Convert.ToHexStringLower(des.EncryptEcb(Encoding.UTF8.GetBytes(plain), PaddingMode.PKCS7));
         return Convert.ToBase64String(Encoding.UTF8.GetBytes(hex));
     }
 
-    public string? OpenDes(string sealedText)
+    public static string? OpenDesWith(string key, string sealedText)
     {
         try
         {
             using var des = DES.Create();
-            des.Key = Encoding.ASCII.GetBytes(PayloadKey);
+            des.Key = Encoding.ASCII.GetBytes(key);
             string hex = Encoding.ASCII.GetString(Convert.FromBase64String(sealedText));
             return new UTF8Encoding(false, true).GetString(des.DecryptEcb(Convert.FromHexString(hex), PaddingMode.PKCS7));
         }
