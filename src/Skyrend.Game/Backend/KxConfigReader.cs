@@ -37,8 +37,8 @@ public static class KxConfigReader
             }
         }
         config ??= new KxConfig();
-        var secrets = KxSecrets.FromEnvironment();
-        (Fallback is null ? secrets : secrets.Over(Fallback)).ApplyTo(config);
+        KxSecrets.FromEnvironment().ApplyTo(config);
+        Fallback?.FillIn(config);
         return config;
     }
 

@@ -117,24 +117,23 @@ public sealed class KxSecrets
     /// <summary>True when any service address was given (then no local operator is started in their place).</summary>
     public bool HasServiceAddress => pelUrl.Length > 0 || gameUrl.Length > 0 || strategyUrl.Length > 0;
 
-    /// <summary>
-    /// This set with every empty value taken from <paramref name="fallback"/> (the development values
-    /// of a local operator), the ad networks' keys excepted.
-    /// </summary>
-    public KxSecrets Over(KxSecrets fallback) => new()
+    /// <summary>Fills the settings' secret fields and addresses that are still empty (never the ad networks' keys).</summary>
+    public void FillIn(KxConfig config)
     {
-        appKey = Pick(appKey, fallback.appKey),
-        appToken = Pick(appToken, fallback.appToken),
-        aesKey = Pick(aesKey, fallback.aesKey),
-        aesIv = Pick(aesIv, fallback.aesIv),
-        strategySalt = Pick(strategySalt, fallback.strategySalt),
-        pelUrl = Pick(pelUrl, fallback.pelUrl),
-        gameUrl = Pick(gameUrl, fallback.gameUrl),
-        strategyUrl = Pick(strategyUrl, fallback.strategyUrl),
-        vimConfig = vimConfig,
-    };
+        Fill(ref config.appKey, appKey);
+        Fill(ref config.appToken, appToken);
+        Fill(ref config.aesKey, aesKey);
+        Fill(ref config.aesIv, aesIv);
+        Fill(ref config.strategySalt, strategySalt);
+        Fill(ref config.pelUrl, pelUrl);
+        Fill(ref config.gameUrl, gameUrl);
+        Fill(ref config.strategyUrl, strategyUrl);
+    }
 
-    private static string Pick(string value, string fallback) => value.Length > 0 ? value : fallback;
+    private static void Fill(ref string target, string value)
+    {
+        if (target.Length == 0) target = value;
+    }
 
     public override string ToString() => "KxSecrets";
 }

@@ -11,16 +11,19 @@ namespace Skyrend.Game.Sdk.Adapters;
 /// <summary>
 /// The first scene's component that starts the cash layer's side of the game. For now it starts
 /// the rewards SDK with the settings' SDK section; the cash-out login takes this start over when
-/// it exists. A missing app key is reported and does not stop the game.
+/// it exists. A missing app key is reported and does not stop the game; so is a cash layer without
+/// any service address, which then stays off and sends nothing.
 /// </summary>
 public sealed class KxSDK : Behaviour
 {
     public const string MissingAppKeyMessage = "请先完善配置 (KxSDK/配置)";
+    public const string NoServiceAddressMessage = "no cash-out service address: the cash layer stays off";
 
     protected override void Start()
     {
         var config = KxConfig.Instance;
         Vim.Init(config.vimConfig);
         if (string.IsNullOrEmpty(config.appKey)) PlatformLog.Error(MissingAppKeyMessage);
+        if (!config.HasServiceAddress) PlatformLog.Warning(NoServiceAddressMessage);
     }
 }
