@@ -12,7 +12,8 @@ switch (name)
     case "arena-draw": return ArenaDrawBench.Run(rest);
     case "canvas": CanvasBench.Run(); return 0;
     case "match": return MatchBench.Run(rest);
+    case "cash": return CashRoundBench.Run(rest);
     default:
-        Console.WriteLine("benchmarks: engine, triggers, arena, canvas, match [--matches N] [--phases], draw [--no-tuning] [--shots FOLDER], arena-draw [--frames N] [--warmup N] [--case N] [--shots FOLDER]");
+        Console.WriteLine("benchmarks: engine, triggers, arena, canvas, match [--matches N] [--phases], cash [--rounds N], draw [--no-tuning] [--shots FOLDER], arena-draw [--frames N] [--warmup N] [--case N] [--shots FOLDER]");
         return name == "list" ? 0 : 1;
 }

@@ -113,13 +113,13 @@ public abstract class KxRequestMgr<T> : Behaviour, IKxRequest where T : KxReques
                 string parameters = ParameterText(data);
                 sign = StringCategory.MD5(parameters) ?? "";
                 url = baseUrl + api + StringCategory.URLSafe(Encrypt(parameters));
-                PlatformLog.Info(RequestLog + url);
+                if (PlatformLog.Enabled) PlatformLog.Info(RequestLog + url);
             }
             else if (data is not null)
             {
                 string json = WireJson.Serialize(data);
                 sign = StringCategory.MD5(json) ?? "";
-                PlatformLog.Info(RequestLog + url + BodyLog + LogRedaction.Redact(json));
+                if (PlatformLog.Enabled) PlatformLog.Info(RequestLog + url + BodyLog + LogRedaction.Redact(json));
                 body = Encoding.UTF8.GetBytes(Encrypt(json));
             }
         }
@@ -172,7 +172,7 @@ public abstract class KxRequestMgr<T> : Behaviour, IKxRequest where T : KxReques
             callback(false, new R { code = BaseResponse.UnreadableReply, msg = "the reply does not decrypt" });
             return;
         }
-        PlatformLog.Info(ReplyLog + LogRedaction.Redact(json));
+        if (PlatformLog.Enabled) PlatformLog.Info(ReplyLog + LogRedaction.Redact(json));
         R? reply;
         try { reply = WireJson.Deserialize<R>(json); }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
