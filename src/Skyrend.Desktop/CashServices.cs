@@ -71,6 +71,7 @@ public sealed class CashServices : IDisposable
     public void WaitUntilListening()
     {
         if (_starting is null || _host is not null) return;
+        var waited = System.Diagnostics.Stopwatch.StartNew();
         try
         {
             if (!_starting.Wait(TimeSpan.FromSeconds(StartTimeoutSeconds)))
@@ -87,6 +88,7 @@ public sealed class CashServices : IDisposable
             return;
         }
         string url = _host.BaseUrl;
+        PlatformLog.Info($"the first scene waited {waited.Elapsed.TotalMilliseconds:0} ms for the local operator");
         KxConfigReader.Fallback = new KxSecrets
         {
             appKey = _secrets!.appKey,

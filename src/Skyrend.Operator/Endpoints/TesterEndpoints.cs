@@ -10,7 +10,8 @@ namespace Skyrend.Operator.Endpoints;
 
 /// <summary>
 /// Where testers switch faults on and off, mapped only when the tester setting is on and answering
-/// only callers on this machine. POST {"fault": name, "path": prefix, "times": n, "stallSeconds": s};
+/// only callers on this machine. POST {"fault": name, "path": prefix, "times": n, "stallSeconds": s,
+/// "status": the HTTP status of a "garbage" body};
 /// DELETE clears; GET lists.
 /// </summary>
 public static class TesterEndpoints
@@ -37,7 +38,8 @@ public static class TesterEndpoints
             return Results.BadRequest($"name a fault: {string.Join(", ", FaultNames.All)}");
         int? times = int.TryParse(ServiceContext.Text(body, "times"), out int t) && t > 0 ? t : null;
         double stall = ServiceContext.Number(body, "stallSeconds") is { } s and > 0 and <= 120 ? s : 12;
-        faults.Add(new FaultSwitch(kind, ServiceContext.Text(body, "path") ?? "", times, stall));
+        int status = int.TryParse(ServiceContext.Text(body, "status"), out int st) && st is >= 200 and <= 599 ? st : 200;
+        faults.Add(new FaultSwitch(kind, ServiceContext.Text(body, "path") ?? "", times, stall, status));
         return Results.Text(WireJson.Reply(OperatorCodes.Ok, "switched on"), "application/json");
     }
 

@@ -9,6 +9,8 @@ namespace Skyrend.Operator.Faults;
 public static class FaultMiddleware
 {
     public const int OversizedBytes = 5 * 1024 * 1024;
+    /// <summary>Base64 of 15 bytes: it looks like ciphertext and is no whole cipher block, so it never opens.</summary>
+    public static readonly string GarbageBody = Convert.ToBase64String("not a ciphertex"u8);
 
     /// <summary>Nulls in every number a reply of any of the services may carry.</summary>
     private const string NullsReply =
@@ -47,8 +49,7 @@ public static class FaultMiddleware
                 await Write(context, 200, Seal(WireJson.Reply(OperatorCodes.Ok, "ok")));
                 break;
             case FaultKind.Garbage:
-                // Base64 of bytes that are no whole cipher block: it looks sealed and never opens.
-                await Write(context, 200, Convert.ToBase64String("not a ciphertext"u8.ToArray()[..15]));
+                await Write(context, fault.GarbageStatus, GarbageBody);
                 break;
             case FaultKind.Oversized:
                 await Write(context, 200, Seal(WireJson.Reply(OperatorCodes.Ok, new string('x', OversizedBytes), new { list = Array.Empty<object>() })));

@@ -1,7 +1,10 @@
 namespace Skyrend.Operator.Faults;
 
-/// <summary>One switched-on fault: which kind, for which paths (a prefix; empty: all), how many more times (none: until cleared).</summary>
-public sealed record FaultSwitch(FaultKind Kind, string PathPrefix = "", int? Times = null, double StallSeconds = 12);
+/// <summary>
+/// One switched-on fault: which kind, for which paths (a prefix; empty: all), how many more times
+/// (none: until cleared); a stall's length, and the HTTP status of an undecryptable body.
+/// </summary>
+public sealed record FaultSwitch(FaultKind Kind, string PathPrefix = "", int? Times = null, double StallSeconds = 12, int GarbageStatus = 200);
 
 /// <summary>The faults switched on right now. Off unless the tester setting is on; safe from any request thread.</summary>
 public sealed class FaultSwitches

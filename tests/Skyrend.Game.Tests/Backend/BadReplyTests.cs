@@ -50,6 +50,17 @@ public sealed class BadReplyTests(OperatorFixture op) : IClassFixture<OperatorFi
     }
 
     [Fact]
+    public void An_error_body_that_looks_sealed_but_does_not_decrypt_reaches_the_message_unchanged()
+    {
+        using var cash = new CashBackend(op);
+        cash.LogIn();
+        op.Host.Faults.Add(new FaultSwitch(FaultKind.Garbage, "/api/v1/account", 1, GarbageStatus: 500));
+        var (calls, ok, reply) = FetchAccount(cash);
+        Assert.Equal((1, false, 500), (calls, ok, reply.code));
+        Assert.Equal(FaultMiddleware.GarbageBody, reply.msg);
+    }
+
+    [Fact]
     public void A_reply_of_five_megabytes_is_read_once_and_logged_short()
     {
         using var cash = new CashBackend(op);
