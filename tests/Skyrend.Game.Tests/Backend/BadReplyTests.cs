@@ -6,6 +6,7 @@ using Skyrend.Operator.Faults;
 namespace Skyrend.Game.Tests.Backend;
 
 /// <summary>Every reply the tester switches produce, and addresses that lead nowhere: one callback each, and the game plays on.</summary>
+[Collection(CashBackend.Collection)]
 public sealed class BadReplyTests(OperatorFixture op) : IClassFixture<OperatorFixture>
 {
     private static (int calls, bool ok, AccountResponse reply) FetchAccount(CashBackend cash)

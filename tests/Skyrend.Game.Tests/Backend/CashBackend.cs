@@ -44,7 +44,16 @@ public sealed class OperatorFixture : IDisposable
 /// The three cash-out clients on a fixed-clock world, set up to talk to an operator: what the
 /// login bootstrap will do in the game, minus the SDK. Collects the platform log for checks.
 /// </summary>
-public sealed class CashBackend : IDisposable, PelNet.PelNetDelegate, GameNet.GameNetDelegate, StrategyNet.StrategyNetDelegate
+[CollectionDefinition(CashBackend.Collection, DisableParallelization = true)]
+public sealed class CashBackendCollection;
+
+public sealed partial class CashBackend
+{
+    /// <summary>The login token and the clients' instances are process-wide: these tests run alone.</summary>
+    public const string Collection = "cash backend";
+}
+
+public sealed partial class CashBackend : IDisposable, PelNet.PelNetDelegate, GameNet.GameNetDelegate, StrategyNet.StrategyNetDelegate
 {
     private readonly bool _echoBefore;
 

@@ -3,6 +3,7 @@ using Skyrend.Operator.Faults;
 
 namespace Skyrend.Game.Tests.Backend;
 
+[Collection(CashBackend.Collection)]
 public sealed class GameNetTests(OperatorFixture op) : IClassFixture<OperatorFixture>
 {
     [Fact]

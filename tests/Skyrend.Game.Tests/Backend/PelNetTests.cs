@@ -5,6 +5,7 @@ using Skyrend.Operator.Faults;
 
 namespace Skyrend.Game.Tests.Backend;
 
+[Collection(CashBackend.Collection)]
 public sealed class PelNetTests(OperatorFixture op) : IClassFixture<OperatorFixture>
 {
     [Fact]

@@ -3,6 +3,7 @@ using Skyrend.Operator.Faults;
 
 namespace Skyrend.Game.Tests.Backend;
 
+[Collection(CashBackend.Collection)]
 public sealed class StrategyNetTests(OperatorFixture op) : IClassFixture<OperatorFixture>
 {
     private static List<StrategyItem>? Fetch(CashBackend cash, string code, Dictionary<string, string>? biz, out bool success)
