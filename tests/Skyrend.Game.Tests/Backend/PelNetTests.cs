@@ -145,6 +145,18 @@ public sealed class PelNetTests(OperatorFixture op) : IClassFixture<OperatorFixt
         Assert.DoesNotContain(cash.Log, l => l.Contains("fcm:a"));
     }
 
+    [Fact]
+    public void An_empty_push_token_still_reaches_the_service()
+    {
+        using var cash = new CashBackend(op);
+        cash.LogIn();
+        // A one-time switch on the path shows whether a request arrived there.
+        cash.Fault(FaultKind.Code, "/api/v1/fb/flash", times: 1);
+        cash.Pel.UpdateFirebaseToken("");
+        cash.Host.RunFrames(3);
+        Assert.Empty(op.Host.Faults.Active);
+    }
+
     internal static void AssertNoSecretsLogged(CashBackend cash)
     {
         var secrets = new[] { cash.Config.appKey, cash.Config.appToken, cash.Config.aesKey, cash.Config.aesIv, cash.Config.strategySalt };
