@@ -75,8 +75,11 @@ public sealed class WebRequest
     /// <summary>The reply body read as UTF-8.</summary>
     public string ReplyText => ReplyBody.Length == 0 ? "" : Encoding.UTF8.GetString(ReplyBody);
 
-    /// <summary>The frame in which the request was sent; replies come in a later one.</summary>
+    /// <summary>The frame in which the request was sent (the clock's count); replies come in a later one.</summary>
     public long SentFrame { get; internal set; } = -1;
+
+    /// <summary>How many deliveries had run when the request was sent; it is delivered by a later one.</summary>
+    internal long SentAtDelivery { get; set; }
 
     internal WebExchange? Exchange { get; set; }
     internal Action<WebRequest>? Callback { get; set; }

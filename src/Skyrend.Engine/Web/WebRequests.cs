@@ -19,6 +19,9 @@ public sealed class WebRequests
     private readonly List<WebRequest> _ready = new();
     private readonly List<WebStream> _streams = new();
     private readonly List<WebStream> _streamBatch = new();
+    // Deliveries so far: a request waits for the first delivery after the one before its sending,
+    // wherever in the frame delivery is hooked and whenever the request was sent.
+    private long _deliveries;
 
     private WebRequests(Runtime runtime)
     {
@@ -50,6 +53,7 @@ public sealed class WebRequests
         ArgumentNullException.ThrowIfNull(request);
         if (request.SentFrame >= 0) throw new InvalidOperationException("a web request is sent once");
         request.SentFrame = _runtime.Clock.FrameCount;
+        request.SentAtDelivery = _deliveries;
         request.Callback = done;
         if (WebAddress.IsAllowed(request.Url, out _)) request.Exchange = new WebExchange(request);
         _inFlight.Add(request);
@@ -66,6 +70,7 @@ public sealed class WebRequests
         ArgumentNullException.ThrowIfNull(request);
         if (request.SentFrame >= 0) throw new InvalidOperationException("a web request is sent once");
         request.SentFrame = _runtime.Clock.FrameCount;
+        request.SentAtDelivery = _deliveries;
         var stream = new WebStream(request, onData, onEnd);
         if (WebAddress.IsAllowed(request.Url, out _)) stream.Start();
         _streams.Add(stream);
@@ -83,19 +88,19 @@ public sealed class WebRequests
 
     private void Deliver()
     {
-        long frame = _runtime.Clock.FrameCount;
-        if (_inFlight.Count > 0) DeliverRequests(frame);
-        if (_streams.Count > 0) DeliverStreams(frame);
+        long delivery = ++_deliveries;
+        if (_inFlight.Count > 0) DeliverRequests(delivery);
+        if (_streams.Count > 0) DeliverStreams(delivery);
     }
 
-    private void DeliverRequests(long frame)
+    private void DeliverRequests(long delivery)
     {
         _ready.Clear();
         for (int i = 0; i < _inFlight.Count; i++)
         {
             var request = _inFlight[i];
             if (request.IsDone) { _inFlight.RemoveAt(i--); continue; } // aborted meanwhile
-            if (request.SentFrame >= frame) continue;
+            if (request.SentAtDelivery >= delivery) continue;
             var exchange = request.Exchange;
             if (exchange is not null && !exchange.IsCompleted)
             {
@@ -133,14 +138,14 @@ public sealed class WebRequests
         catch (Exception e) { PlatformLog.Error($"the reply handler of {request} failed: {e}"); }
     }
 
-    private void DeliverStreams(long frame)
+    private void DeliverStreams(long delivery)
     {
         _streamBatch.Clear();
         _streamBatch.AddRange(_streams);
         foreach (var stream in _streamBatch)
         {
             if (stream.IsClosedByOwner) { _streams.Remove(stream); continue; }
-            if (stream.Request.SentFrame >= frame) continue;
+            if (stream.Request.SentAtDelivery >= delivery) continue;
             if (!WebAddress.IsAllowed(stream.Request.Url, out string reason))
             {
                 stream.Request.Finish(WebResult.Refused, 0, [], reason);
