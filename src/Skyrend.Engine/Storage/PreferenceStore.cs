@@ -84,6 +84,22 @@ public sealed class PreferenceStore
     public string? GetString(string key, string? defaultValue = "") =>
         _values.TryGetValue(key, out PreferenceValue v) && v.Kind == PreferenceKind.String ? v.Text : defaultValue;
 
+    /// <summary>
+    /// The value under <paramref name="key"/> as text, whatever its type: a string as it is, an int
+    /// or a float in invariant decimal form; "" when absent. For reading a value that may have been
+    /// stored under another type than the one asked for, and for reporting what was stored.
+    /// </summary>
+    public string GetText(string key)
+    {
+        if (!_values.TryGetValue(key, out PreferenceValue v)) return "";
+        return v.Kind switch
+        {
+            PreferenceKind.Int => v.Int.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            PreferenceKind.Float => v.Float.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+            _ => v.Text!,
+        };
+    }
+
     public void SetInt(string key, int value) => Set(key, PreferenceValue.OfInt(value));
 
     public void SetFloat(string key, float value) => Set(key, PreferenceValue.OfFloat(value));

@@ -68,11 +68,14 @@ public sealed class AirShipConfig
     public string GetSkinPath() => AirShipConfigStructs[ClampSkinIndex(AirShipCurrentIndex)].skinPath;
 
     /// <summary>
-    /// The body material of a skin in a colour. A skin index outside the table (an old profile's
-    /// choice) is taken as the nearest row; the colour index is used as given.
+    /// The body material of a skin in a colour. A skin or colour index outside its table (an old or
+    /// edited profile's choice) is taken as the nearest row.
     /// </summary>
-    public Material GetMaterial(int skinIndex, int colorIndex) =>
-        AirShipConfigStructs[ClampSkinIndex(skinIndex)].materials[colorIndex];
+    public Material GetMaterial(int skinIndex, int colorIndex)
+    {
+        var materials = AirShipConfigStructs[ClampSkinIndex(skinIndex)].materials;
+        return materials[Math.Clamp(colorIndex, 0, Math.Max(0, materials.Length - 1))];
+    }
 
     /// <summary>A skin index brought into the table; use it wherever a stored index picks a row.</summary>
     public int ClampSkinIndex(int index) => Math.Clamp(index, 0, Math.Max(0, AirShipConfigStructs.Length - 1));

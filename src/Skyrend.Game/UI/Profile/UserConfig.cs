@@ -14,6 +14,8 @@ namespace Skyrend.Game.UI.Profile;
 public sealed class UserConfig
 {
     public const int TableLength = 10;
+    /// <summary>Colours a player can wear: indices 0..9, one per flock of a match.</summary>
+    public const int ColorCount = 10;
 
     /// <summary>Multiplier applied when the last match's gold is banked (1, or 3 after a rewarded video).</summary>
     [JsonIgnore] public int GoldMutiply = 1;
@@ -47,10 +49,14 @@ public sealed class UserConfig
         set => PlayerPrefs.SetString(ProfileKeys.UserName, PlayerName.Clean(value));
     }
 
-    /// <summary>Colour index 0..9; setting wraps (below 0 gives 9, above 9 gives 0) and sends <see cref="EventConst.UpdateColorIndex"/>.</summary>
+    /// <summary>
+    /// Colour index 0..9; setting wraps (below 0 gives 9, above 9 gives 0) and sends
+    /// <see cref="EventConst.UpdateColorIndex"/>. A stored index outside 0..9 (an edited or damaged
+    /// profile) reads as the nearest colour, so no colour table is ever indexed past its end.
+    /// </summary>
     public int UserColorIndex
     {
-        get => PlayerPrefs.GetInt(ProfileKeys.UserColorIndex, 0);
+        get => ProfilePrefs.GetIntInRange(ProfileKeys.UserColorIndex, 0, 0, ColorCount - 1);
         set
         {
             int stored = value < 0 ? 9 : value > 9 ? 0 : value;
