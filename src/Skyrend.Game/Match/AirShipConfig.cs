@@ -65,7 +65,10 @@ public sealed class AirShipConfig
     public string GetPlayerPath() => PlayerPath;
 
     /// <summary>The lead model of the chosen skin; a stored index outside the table reads as the nearest row.</summary>
-    public string GetSkinPath() => AirShipConfigStructs[ClampSkinIndex(AirShipCurrentIndex)].skinPath;
+    public string GetSkinPath() => AirShipConfigStructs[CurrentSkinRow].skinPath;
+
+    /// <summary>The chosen skin row inside the table: a stored index outside it (an old or edited profile) reads as the nearest row, reported once.</summary>
+    public int CurrentSkinRow => ProfilePrefs.IndexInto(ProfileKeys.AirShipCurrentIndex, AirShipCurrentIndex, AirShipConfigStructs.Length);
 
     /// <summary>
     /// The body material of a skin in a colour. A skin or colour index outside its table (an old or

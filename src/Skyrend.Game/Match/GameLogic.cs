@@ -90,7 +90,7 @@ public sealed partial class GameLogic : Behaviour
         var player = FactoryMgr?.CreatPlayer();
         if (game is null || player is null || orginPoss is null) return null;
         player.transform.position = orginPoss[playerOrginIndex];
-        player.SetSkinMaterials(game.AirShipCfg.AirShipCurrentIndex, game.UserCfg.UserColorIndex);
+        player.SetSkinMaterials(game.AirShipCfg.CurrentSkinRow, game.UserCfg.UserColorIndex);
         player.UserID = ++userIdOrgin;
         game.UserCfg.UserID = player.UserID;
         player.IsPlayer = true;

@@ -120,4 +120,57 @@ public sealed class ProfileFileTests : IDisposable
         Assert.Equal(ProfileNotices.TextOf(PreferenceTrouble.NewerVersion), seen.Toast);
         Assert.Equal(original, System.IO.File.ReadAllText(PrefsPath));
     }
+
+    [Fact]
+    public void Negative_amounts_and_levels_read_as_zero_and_indices_as_rows_of_their_tables_each_reported_once_with_what_was_stored()
+    {
+        System.IO.File.WriteAllText(PrefsPath, File(Name + ","
+            + "\"Gold\":{\"t\":\"s\",\"v\":\"-5\"},\"OldGold\":{\"t\":\"s\",\"v\":\"0\"},\"PendingGold\":{\"t\":\"s\",\"v\":\"-100000\"},"
+            + "\"EX\":{\"t\":\"i\",\"v\":-20},\"EXLevel\":{\"t\":\"i\",\"v\":-3},\"Level\":{\"t\":\"i\",\"v\":-3},"
+            + "\"AirShipCurrentIndex\":{\"t\":\"i\",\"v\":-2},\"MapSelectIndex\":{\"t\":\"i\",\"v\":77},\"SAttackRC\":{\"t\":\"i\",\"v\":-4}"));
+        var log = new List<(string Message, LogLevel Level)>();
+        void OnLog(string message, string stack, LogLevel level) => log.Add((message, level));
+        PlatformLog.MessageReceived += OnLog;
+        try
+        {
+            var seen = Launch(game =>
+            {
+                Assert.Equal(0, game.UserCfg.EX);
+                Assert.Equal(0, game.UserCfg.Level);
+                Assert.Equal(0, game.AirShipCfg.CurrentSkinRow);
+                Assert.Equal(game.mapConfig.MapStructs.Length - 1, game.mapConfig.CurrentMapRow);
+                Assert.Equal(0, game.shopSkillCfg.GetCurentIndex(Skyrend.Game.Match.ShopSkillType.SkillAttackRange));
+                // Levelling works from there: a first place pays its experience and levels up.
+                game.UserCfg.CurrentRankIndex = 0;
+                game.UserCfg.CurrentKillNum = 3;
+                Assert.True(game.UserCfg.ByRankSaveEX());
+                Assert.Equal(1, game.UserCfg.EXLevel);
+            });
+            Assert.Equal(0L, seen.Gold);
+            Assert.Equal("0", seen.GoldLabel);
+            Assert.Equal("0", seen.LevelLabel);
+            Assert.Matches("^0/[1-9][0-9]*xp$", seen.XPLabel);
+        }
+        finally
+        {
+            PlatformLog.MessageReceived -= OnLog;
+        }
+        foreach (var (key, text) in new[] { ("Gold", "-5"), ("PendingGold", "-100000"), ("EX", "-20"), ("EXLevel", "-3"), ("Level", "-3"),
+                                             ("AirShipCurrentIndex", "-2"), ("MapSelectIndex", "77"), ("SAttackRC", "-4") })
+            Assert.Single(log, l => l.Level == LogLevel.Warning && l.Message.Contains($"\"{key}\" = \"{text}\"", StringComparison.Ordinal));
+        // The pending debt was not banked against the player: the next start still shows 0, not -100005.
+        Assert.Equal(0L, Launch().Gold);
+    }
+
+    [Fact]
+    public void Large_values_are_legal_and_shown_as_they_are()
+    {
+        System.IO.File.WriteAllText(PrefsPath, File(Name + ",\"Gold\":{\"t\":\"s\",\"v\":\"9999999999999\"},\"EXLevel\":{\"t\":\"i\",\"v\":250},\"EX\":{\"t\":\"i\",\"v\":12}"));
+        var seen = Launch();
+        Assert.Equal((9999999999999L, 250), (seen.Gold, seen.Level));
+        Assert.Equal("9999999999999", seen.GoldLabel);
+        Assert.Equal("250", seen.LevelLabel);
+        Assert.StartsWith("12/", seen.XPLabel);
+        Assert.Empty(seen.Told);
+    }
 }

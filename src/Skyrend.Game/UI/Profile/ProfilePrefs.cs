@@ -70,7 +70,8 @@ public static class ProfilePrefs
         if (rows <= 0) return 0;
         if ((uint)stored < (uint)rows) return stored;
         int used = Math.Clamp(stored, 0, rows - 1);
-        ReportOnce(key, stored.ToString(CultureInfo.InvariantCulture), $"is not a row of its table (0..{rows - 1}); {used} is used");
+        string text = PlayerPrefs.HasKey(key) ? PlayerPrefs.Store.GetText(key) : stored.ToString(CultureInfo.InvariantCulture);
+        ReportOnce(key, text, $"is not a row of its table (0..{rows - 1}); {used} is used");
         return used;
     }
 

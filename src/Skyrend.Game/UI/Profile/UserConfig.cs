@@ -65,10 +65,14 @@ public sealed class UserConfig
         }
     }
 
-    /// <summary>Stored as decimal text, unclamped; every write sends <see cref="EventConst.UpdateGold"/>.</summary>
+    /// <summary>
+    /// Stored as decimal text, written unclamped; every write sends <see cref="EventConst.UpdateGold"/>.
+    /// A negative stored figure (only an edited or damaged profile holds one) reads as 0, so it is
+    /// never shown nor taken as a debt the upgrades would have to cover.
+    /// </summary>
     public long Gold
     {
-        get => ProfilePrefs.GetLong(ProfileKeys.Gold, 0);
+        get => ProfilePrefs.GetLongNotNegative(ProfileKeys.Gold);
         set
         {
             ProfilePrefs.SetLong(ProfileKeys.Gold, value);
@@ -82,7 +86,7 @@ public sealed class UserConfig
     /// </summary>
     public int Level
     {
-        get => PlayerPrefs.GetInt(ProfileKeys.Level, 0);
+        get => ProfilePrefs.GetIntNotNegative(ProfileKeys.Level);
         set
         {
             int stored = Math.Max(0, value);
@@ -93,16 +97,17 @@ public sealed class UserConfig
         }
     }
 
-    /// <summary>Experience toward the next experience level; never below 0.</summary>
+    /// <summary>Experience toward the next experience level; never below 0, stored or read.</summary>
     public int EX
     {
-        get => PlayerPrefs.GetInt(ProfileKeys.EX, 0);
+        get => ProfilePrefs.GetIntNotNegative(ProfileKeys.EX);
         set => PlayerPrefs.SetInt(ProfileKeys.EX, Math.Max(0, value));
     }
 
+    /// <summary>The experience level; no upper bound (levels past the table need its last entry), a negative stored one reads as 0.</summary>
     public int EXLevel
     {
-        get => PlayerPrefs.GetInt(ProfileKeys.EXLevel, 0);
+        get => ProfilePrefs.GetIntNotNegative(ProfileKeys.EXLevel);
         set => PlayerPrefs.SetInt(ProfileKeys.EXLevel, value);
     }
 
@@ -145,7 +150,7 @@ public sealed class UserConfig
         // When the match's gold was kept at its end, that record is what is owed: it also carries
         // any earlier match whose flight never finished.
         long earned = PlayerPrefs.HasKey(ProfileKeys.PendingGold)
-            ? ProfilePrefs.GetLong(ProfileKeys.PendingGold, 0)
+            ? ProfilePrefs.GetLongNotNegative(ProfileKeys.PendingGold)
             : MatchGold();
         PlayerPrefs.DeleteKey(ProfileKeys.PendingGold);
         Gold += earned;
@@ -158,7 +163,7 @@ public sealed class UserConfig
     public void KeepMatchGold()
     {
         if (CurrentRankIndex < 0 || CurrentRankIndex >= GoldRwards.Length) return;
-        long pending = ProfilePrefs.GetLong(ProfileKeys.PendingGold, 0) + MatchGold();
+        long pending = ProfilePrefs.GetLongNotNegative(ProfileKeys.PendingGold) + MatchGold();
         ProfilePrefs.SetLong(ProfileKeys.PendingGold, pending);
     }
 
@@ -166,7 +171,7 @@ public sealed class UserConfig
     public long BankPendingGold()
     {
         if (!PlayerPrefs.HasKey(ProfileKeys.PendingGold)) return 0;
-        long pending = ProfilePrefs.GetLong(ProfileKeys.PendingGold, 0);
+        long pending = ProfilePrefs.GetLongNotNegative(ProfileKeys.PendingGold);
         PlayerPrefs.DeleteKey(ProfileKeys.PendingGold);
         if (pending != 0) Gold += pending;
         return pending;

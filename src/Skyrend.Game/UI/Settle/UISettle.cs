@@ -173,7 +173,7 @@ public sealed partial class UISettle : AirUIBase
         if (image is null) return;
         var cfg = game.AirShipCfg;
         if (cfg.AirShipConfigStructs.Length == 0) return;
-        var row = cfg.AirShipConfigStructs[cfg.ClampSkinIndex(cfg.AirShipCurrentIndex)];
+        var row = cfg.AirShipConfigStructs[cfg.CurrentSkinRow];
         image.sprite = ItemPreviews.GreySkin(row, modelGray?.color ?? new Color(0.62f, 0.64f, 0.68f));
         image.color = Color.White;
         failModelParent.localScale = new System.Numerics.Vector3(0.9f);

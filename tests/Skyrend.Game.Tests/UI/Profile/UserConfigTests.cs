@@ -122,8 +122,9 @@ public sealed class UserConfigTests : IDisposable
 
         PlayerPrefs.Store = PreferenceStore.Open(folder.Path);
         Assert.Equal(rich, user.Gold);
-        user.Gold = -(1L << 40); // no clamp either way
-        Assert.Equal(-(1L << 40), user.Gold);
+        user.Gold = -(1L << 40); // stored as given...
+        Assert.Equal("-1099511627776", PlayerPrefs.GetString("Gold"));
+        Assert.Equal(0L, user.Gold); // ...but a negative figure is never shown or spent
     }
 
     [Fact]
