@@ -41,8 +41,8 @@ public sealed partial class GameMain : Behaviour
         Screen.orientation = ScreenOrientation.Portrait;
         AutoResolution();
         Ins = this;
-        // Gold a previous run earned but quit before banking.
-        UserCfg.BankPendingGold();
+        // Gold and experience a previous run earned but died before banking.
+        UserCfg.BankPendingResult();
         CreateManagers();
     }
 

@@ -36,6 +36,12 @@ public static class ProfileKeys
     /// </summary>
     public const string PendingGold = "PendingGold";
 
+    /// <summary>
+    /// Int: experience a finished match has earned but the hall has not added yet. Present only
+    /// between the end of a match and the opening of the next hall.
+    /// </summary>
+    public const string PendingEX = "PendingEX";
+
     /// <summary>Int, 1 = a reward box is armed and waiting (read and written through <see cref="ArchiveManager"/>).</summary>
     public const string ArchiveRedWait = ArchiveManager.WaitRedKey;
     /// <summary>Int, last answer of the reward-model check, -1 when none (through <see cref="ArchiveManager"/>).</summary>

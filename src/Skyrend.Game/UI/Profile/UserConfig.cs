@@ -11,7 +11,7 @@ namespace Skyrend.Game.UI.Profile;
 /// The player profile: the authored reward tables and volumes, the last match's result in memory,
 /// and every persisted value as a property that reads and writes the preference store directly.
 /// </summary>
-public sealed class UserConfig
+public sealed partial class UserConfig
 {
     public const int TableLength = 10;
     /// <summary>Colours a player can wear: indices 0..9, one per flock of a match.</summary>
@@ -143,40 +143,6 @@ public sealed class UserConfig
         return GoldRwards[rankIndex] + KillEntry(GoldkillRwards, killCount);
     }
 
-    /// <summary>Banks the last match's gold (times <see cref="GoldMutiply"/>) into <see cref="Gold"/> and clears the pending record.</summary>
-    public void ByRankSaveGold()
-    {
-        if (CurrentRankIndex < 0 || CurrentRankIndex >= GoldRwards.Length) return;
-        // When the match's gold was kept at its end, that record is what is owed: it also carries
-        // any earlier match whose flight never finished.
-        long earned = PlayerPrefs.HasKey(ProfileKeys.PendingGold)
-            ? ProfilePrefs.GetLongNotNegative(ProfileKeys.PendingGold)
-            : MatchGold();
-        PlayerPrefs.DeleteKey(ProfileKeys.PendingGold);
-        Gold += earned;
-    }
-
-    /// <summary>
-    /// Records the last match's gold under <see cref="ProfileKeys.PendingGold"/> until the hall banks
-    /// it, so a quit or crash before the gold flight ends does not lose it.
-    /// </summary>
-    public void KeepMatchGold()
-    {
-        if (CurrentRankIndex < 0 || CurrentRankIndex >= GoldRwards.Length) return;
-        long pending = ProfilePrefs.GetLongNotNegative(ProfileKeys.PendingGold) + MatchGold();
-        ProfilePrefs.SetLong(ProfileKeys.PendingGold, pending);
-    }
-
-    /// <summary>Banks gold a previous run kept but never banked; returns the amount (0 when there was none).</summary>
-    public long BankPendingGold()
-    {
-        if (!PlayerPrefs.HasKey(ProfileKeys.PendingGold)) return 0;
-        long pending = ProfilePrefs.GetLongNotNegative(ProfileKeys.PendingGold);
-        PlayerPrefs.DeleteKey(ProfileKeys.PendingGold);
-        if (pending != 0) Gold += pending;
-        return pending;
-    }
-
     /// <summary>The experience needed for the next level; levels past the table need its last entry.</summary>
     public int GetNextLevelEX()
     {
@@ -186,9 +152,11 @@ public sealed class UserConfig
     }
 
     /// <summary>Adds a finish's experience and applies every level-up it pays for; true when at least one happened.</summary>
-    public bool ADDEX(int rank, int killICount)
+    public bool ADDEX(int rank, int killICount) => AddEX(MatchEX(rank, killICount));
+
+    private bool AddEX(int amount)
     {
-        EX = EX + PlaceEntry(EXRwards, rank) + KillEntry(EXKillRwards, killICount);
+        EX = EX + amount;
         bool levelledUp = false;
         while (true)
         {
@@ -212,10 +180,10 @@ public sealed class UserConfig
         return levelledUp;
     }
 
-    public bool ByRankSaveEX() => ADDEX(CurrentRankIndex, CurrentKillNum);
-
     private int MatchGold() =>
         GoldMutiply * (GoldRwards[CurrentRankIndex] + KillEntry(GoldkillRwards, CurrentKillNum));
+
+    private int MatchEX(int rank, int kills) => PlaceEntry(EXRwards, rank) + KillEntry(EXKillRwards, kills);
 
     // A place past the table earns nothing; a kill count past it earns the last entry.
     private static int PlaceEntry(int[] table, int index) =>

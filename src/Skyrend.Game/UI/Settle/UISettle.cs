@@ -73,9 +73,6 @@ public sealed partial class UISettle : AirUIBase
         failPanel?.SetActive(false);
 
         var user = game.UserCfg;
-        // Whatever the last match left behind is not this match's result.
-        user.CurrentRankIndex = -1;
-        user.CurrentKillNum = 0;
 
         var ships = game.GameLogic?.FactoryMgr?.airShipPoolList ?? new List<AirShipBase>();
         var ordered = SettleRanking.Order(ships);
@@ -85,6 +82,7 @@ public sealed partial class UISettle : AirUIBase
         if (player is null)
         {
             PlatformLog.Warning("settlement: the player's airship is not among the match's airships; nothing is banked for this match");
+            user.KeepMatchResult(-1, 0);
             ShowMissingPlayer();
             SetGoldLabels(0);
             return;
@@ -100,8 +98,8 @@ public sealed partial class UISettle : AirUIBase
         if (place != 0) ShowDefeat(game, player, place);
         else ShowVictory(game, place);
 
-        user.CurrentRankIndex = place;
-        user.CurrentKillNum = kills;
+        // Kept at the match's end already; this ranking is the one the player sees and is paid for.
+        user.KeepMatchResult(place, kills);
         SetGoldLabels(user.GetRankGold(place, kills));
     }
 
@@ -247,7 +245,7 @@ public sealed partial class UISettle : AirUIBase
     {
         if (_finishing || Game is not { } game) return;
         _finishing = true;
-        game.UserCfg.GoldMutiply = multiplier;
+        game.UserCfg.SetMatchMultiplier(multiplier);
         game.SwitchToGameStatus(SBGameStatus.GameStatus.Over);
         if (this.Exists()) Close();
     }

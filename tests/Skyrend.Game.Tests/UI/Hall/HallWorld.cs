@@ -18,18 +18,19 @@ namespace Skyrend.Game.Tests.UI.Hall;
 /// The game's first scene on a headless host with a 540×960 drawing area, the desktop SDK
 /// stand-in answering on game time (videos load in 0.1 s and pay after 1 s unless told to fail),
 /// a scripted mouse, and the log. <paramref name="profile"/> writes stored values before the game
-/// starts. After construction the first hall is open and has run its start-up.
+/// starts; <paramref name="store"/> (in memory when none) is where they are kept. After construction
+/// the first hall is open and has run its start-up.
 /// </summary>
 public sealed class HallWorld : IDisposable
 {
     private readonly bool _echo = PlatformLog.EchoToStandardError;
 
-    public HallWorld(Action? profile = null, DesktopSdkSettings? sdk = null, long seed = 5)
+    public HallWorld(Action? profile = null, DesktopSdkSettings? sdk = null, long seed = 5, Skyrend.Engine.Storage.PreferenceStore? store = null)
     {
         EventDispatch.Clear();
         PlatformLog.EchoToStandardError = false;
         PlatformLog.MessageReceived += OnLog;
-        Host = new HeadlessHost(seed);
+        Host = new HeadlessHost(seed, store: store);
         Screen.SetDrawingArea(540, 960);
         TextMeasurer.Reset();
         Host.InputSource = () => new InputFrame(Mouse, Buttons);
