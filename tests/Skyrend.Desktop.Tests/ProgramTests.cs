@@ -71,6 +71,32 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_second_copy_on_a_profile_in_use_says_so_plays_and_saves_nothing()
+    {
+        string profile = Path.Combine(_folder, "p");
+        Directory.CreateDirectory(profile);
+        string prefs = Path.Combine(profile, "prefs.json");
+        const string stored = "{\"version\":1,\"values\":{\"Gold\":{\"t\":\"s\",\"v\":\"515\"}}}";
+        File.WriteAllText(prefs, stored);
+
+        // This test process plays the first copy: it holds the profile.
+        Assert.True(Skyrend.Engine.Storage.ProfileLock.TryAcquire(profile, out var held));
+        using (held)
+        {
+            var second = DesktopProcess.Run(["--headless", "--frames", "30", "--profile", profile]);
+            Assert.True(second.ExitCode == 0, second.Error);
+            Assert.Contains($"the profile folder {profile} is in use by another copy of the game", second.Error);
+            Assert.Contains("ran 30 frames", second.Output);
+            Assert.Equal(stored, File.ReadAllText(prefs));
+        }
+
+        var alone = DesktopProcess.Run(["--headless", "--frames", "30", "--profile", profile]);
+        Assert.True(alone.ExitCode == 0, alone.Error);
+        Assert.DoesNotContain("in use by another copy", alone.Error);
+        Assert.NotEqual(stored, File.ReadAllText(prefs)); // the quit time and the device's values are saved again
+    }
+
+    [Fact]
     public void Headless_matches_print_one_line_per_match_and_a_summary_and_repeat_for_the_same_seed()
     {
         string[] Lines(string profile)

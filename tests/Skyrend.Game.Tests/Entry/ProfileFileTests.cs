@@ -173,4 +173,23 @@ public sealed class ProfileFileTests : IDisposable
         Assert.StartsWith("12/", seen.XPLabel);
         Assert.Empty(seen.Told);
     }
+
+    [Fact]
+    public void A_copy_on_a_profile_another_copy_holds_says_so_on_screen_and_writes_nothing()
+    {
+        string original = File(Name + ",\"Gold\":{\"t\":\"s\",\"v\":\"515\"}");
+        System.IO.File.WriteAllText(PrefsPath, original);
+        using (var host = new HeadlessHost(store: PreferenceStore.OpenReadOnly(_profile.Path, PreferenceTrouble.InUseElsewhere)))
+        {
+            var game = FirstScene.Build();
+            host.RunSeconds(1);
+            Assert.Equal(515L, game.UserCfg.Gold);
+            Assert.Equal(ProfileNotices.TextOf(PreferenceTrouble.InUseElsewhere), ToastMgr.Instance!.contentText!.text);
+            Assert.True(ToastMgr.Instance.running);
+            game.UserCfg.Gold += 590;
+            host.RunSeconds(1);
+            host.Runtime.RunQuit();
+        }
+        Assert.Equal(original, System.IO.File.ReadAllText(PrefsPath));
+    }
 }
