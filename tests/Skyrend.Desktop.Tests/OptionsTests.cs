@@ -7,13 +7,13 @@ public sealed class OptionsTests
     [Fact]
     public void Flags_are_read()
     {
-        Assert.True(Options.TryParse(["--profile", "/tmp/p", "--seed", "42", "--scene", "engine", "--screenshot", "out.png", "--log-mask", "ff"], out var o, out _));
+        Assert.True(Options.TryParse(["--profile", "/tmp/p", "--seed", "42", "--scene", "engine", "--screenshot", "out.png", "--log-mask", "0xff"], out var o, out _));
         Assert.Equal("/tmp/p", o.ProfileFolder);
         Assert.Equal(42, o.Seed);
         Assert.Equal("engine", o.SceneName);
         Assert.Equal("out.png", o.ScreenshotPath);
         Assert.Equal(60, o.Frames);
-        Assert.Equal("ff", o.LogMask);
+        Assert.Equal("0xff", o.LogMask);
     }
 
     [Fact]
@@ -37,6 +37,9 @@ public sealed class OptionsTests
     [InlineData("--profile")]
     [InlineData("--bogus")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--log-mask", "zz")]
+    [InlineData("--log-mask", "123456789")]
+    [InlineData("--log-mask", "0x")]
     public void Bad_command_lines_are_refused_with_a_reason(params string[] args)
     {
         Assert.False(Options.TryParse(args, out _, out var error));

@@ -37,13 +37,25 @@ public sealed class ProgramTests : IDisposable
         Assert.True(new FileInfo(shot).Length > 0);
     }
 
-    [Fact]
-    public void Without_a_display_the_program_says_so_and_exits_non_zero()
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":77", "cannot open X display :77")]
+    public void Without_a_display_the_program_says_so_and_why_and_exits_non_zero(string? display, string reason)
     {
         var run = DesktopProcess.Run(["--frames", "5", "--profile", Path.Combine(_folder, "p")],
-            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
-        Assert.NotEqual(0, run.ExitCode);
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(DesktopProgram.ExitNoDisplay, run.ExitCode);
         Assert.Contains("no display found: run under xvfb-run, or use --headless", run.Error);
+        Assert.Contains(reason, run.Error);
+    }
+
+    [Fact]
+    public void A_bad_log_mask_is_a_usage_error()
+    {
+        var run = DesktopProcess.Run(["--headless", "--frames", "5", "--log-mask", "zz", "--profile", Path.Combine(_folder, "p")]);
+        Assert.Equal(DesktopProgram.ExitUsage, run.ExitCode);
+        Assert.Contains("--log-mask", run.Error);
+        Assert.Contains("usage:", run.Error);
     }
 
     [Fact]

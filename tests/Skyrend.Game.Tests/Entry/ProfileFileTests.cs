@@ -192,4 +192,27 @@ public sealed class ProfileFileTests : IDisposable
         }
         Assert.Equal(original, System.IO.File.ReadAllText(PrefsPath));
     }
+
+    [Fact]
+    public void A_profile_folder_that_cannot_be_written_is_told_on_screen_once_and_play_goes_on()
+    {
+        string blocker = _profile.File("a-file");
+        System.IO.File.WriteAllText(blocker, "a file where the profile folder should be");
+        using var host = new HeadlessHost(store: PreferenceStore.Open(System.IO.Path.Combine(blocker, "profile")));
+        var game = FirstScene.Build();
+        host.RunSeconds(1);
+        var notices = game.GetComponent<ProfileNotices>()!;
+        Assert.Equal([PreferenceTrouble.NotWritable], notices.Told);
+        Assert.Equal(ProfileNotices.TextOf(PreferenceTrouble.NotWritable), ToastMgr.Instance!.contentText!.text);
+
+        // Every later change fails to save as well; the player was told already.
+        for (int i = 0; i < 5; i++)
+        {
+            game.UserCfg.Gold += 10;
+            host.RunSeconds(2);
+        }
+        Assert.Equal(50L, game.UserCfg.Gold);
+        Assert.Equal([PreferenceTrouble.NotWritable], notices.Told);
+        Assert.False(ToastMgr.Instance.running);
+    }
 }
