@@ -33,7 +33,7 @@ public sealed class HallWorld : IDisposable
         Host = new HeadlessHost(seed, store: store);
         Screen.SetDrawingArea(540, 960);
         TextMeasurer.Reset();
-        Host.InputSource = () => new InputFrame(Mouse, Buttons);
+        Host.InputSource = () => new InputFrame(Mouse, Buttons, Keys, Typed, KeysPressed: Pressed);
         Settings = sdk ?? new DesktopSdkSettings { loadSeconds = 0.1f, videoSeconds = 1f };
         Presenter = new AutoAdPresenter(Host.Runtime) { UseGameTime = true };
         DesktopNativeSdk.Install(Host.Runtime, Settings, Presenter);
@@ -49,6 +49,10 @@ public sealed class HallWorld : IDisposable
     public AutoAdPresenter Presenter { get; }
     public Vector2 Mouse;
     public int Buttons;
+    /// <summary>Keys held down; keys pressed (and let go) within the next frame; text typed in it.</summary>
+    public List<KeyCode> Keys { get; } = new();
+    public KeyCode[]? Pressed;
+    public string? Typed;
     public List<(LogLevel Level, string Message)> Log { get; } = new();
 
     public UIHall? Hall => Open<UIHall>(HallKeys.Hall);
@@ -62,6 +66,33 @@ public sealed class HallWorld : IDisposable
     {
         Canvas.ForceUpdateCanvases();
         Mouse = ((RectTransform)target.transform).screenRect.center;
+        Buttons = 1;
+        Host.Frame();
+        Buttons = 0;
+        Host.Frame();
+    }
+
+    /// <summary>Types <paramref name="text"/> within one frame.</summary>
+    public void Type(string text)
+    {
+        Typed = text;
+        Host.Frame();
+        Typed = null;
+    }
+
+    /// <summary>Presses and lets go of <paramref name="keys"/>, in order, within one frame.</summary>
+    public void Tap(params KeyCode[] keys)
+    {
+        Pressed = keys;
+        Host.Frame();
+        Pressed = null;
+        Host.Frame();
+    }
+
+    /// <summary>Presses and releases the mouse at <paramref name="screen"/> (drawing-area pixels).</summary>
+    public void ClickAt(Vector2 screen)
+    {
+        Mouse = screen;
         Buttons = 1;
         Host.Frame();
         Buttons = 0;

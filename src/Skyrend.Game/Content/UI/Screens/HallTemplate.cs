@@ -72,6 +72,8 @@ internal static class HallTemplate
         Drop(pill, 5f);
         var field = namePill.gameObject.AddComponent<InputField>();
         field.characterLimit = Skyrend.Game.UI.Profile.PlayerName.MaxLength;
+        // The first click takes the whole old name, so typing a new one replaces it.
+        field.onFocusSelectAll = true;
         field.targetGraphic = pill;
         var textBox = Node(namePill, "Text", Vector2.Zero, Vector2.One, new Vector2(-22, 0), new Vector2(-104, -10), Centre);
         field.textComponent = Label(textBox, "Player", 40, ScreenLook.Ink, TextAnchor.MiddleLeft);
