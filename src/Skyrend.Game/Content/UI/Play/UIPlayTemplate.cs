@@ -109,8 +109,9 @@ internal static class UIPlayTemplate
         label.offsetMin = new Vector2(66f, 0);
         label.offsetMax = new Vector2(-16f, 0);
         var text = Label(label, PlayLook.RowFontSize, Color.White, TextAnchor.MiddleLeft);
-        // One line; a name too long for the row is cut at a word (rows are relaid at every score change, so no best fit).
-        text.horizontalOverflow = HorizontalWrapMode.Wrap;
+        // One line: the score first, then as much of the name as fits before "…" (rows are relaid
+        // at every score change, so no best fit).
+        text.horizontalOverflow = HorizontalWrapMode.Ellipsis;
         text.verticalOverflow = VerticalWrapMode.Truncate;
         row.gameObject.SetActive(false);
         return new RankItem { text = text, bg = bg, headimg = head };
