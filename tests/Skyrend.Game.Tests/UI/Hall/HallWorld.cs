@@ -25,7 +25,7 @@ public sealed class HallWorld : IDisposable
 {
     private readonly bool _echo = PlatformLog.EchoToStandardError;
 
-    public HallWorld(Action? profile = null, DesktopSdkSettings? sdk = null, long seed = 5, Skyrend.Engine.Storage.PreferenceStore? store = null)
+    public HallWorld(Action? profile = null, DesktopSdkSettings? sdk = null, long seed = 5, Skyrend.Engine.Storage.PreferenceStore? store = null, bool drawnAds = false)
     {
         EventDispatch.Clear();
         PlatformLog.EchoToStandardError = false;
@@ -36,7 +36,9 @@ public sealed class HallWorld : IDisposable
         Host.InputSource = () => new InputFrame(Mouse, Buttons, Keys, Typed, KeysPressed: Pressed);
         Settings = sdk ?? new DesktopSdkSettings { loadSeconds = 0.1f, videoSeconds = 1f };
         Presenter = new AutoAdPresenter(Host.Runtime) { UseGameTime = true };
-        DesktopNativeSdk.Install(Host.Runtime, Settings, Presenter);
+        // Drawn ads are the window's cards and banner on the canvas; otherwise they close by themselves.
+        if (drawnAds) Cards = new CanvasAdPresenter(Host.Runtime);
+        DesktopNativeSdk.Install(Host.Runtime, Settings, Cards ?? (IAdPresenter)Presenter);
         profile?.Invoke();
         Game = FirstScene.Build();
         Host.Frame();
@@ -47,6 +49,8 @@ public sealed class HallWorld : IDisposable
     public GameMain Game { get; }
     public DesktopSdkSettings Settings { get; }
     public AutoAdPresenter Presenter { get; }
+    /// <summary>The ads drawn on the canvas, when the world was made with them.</summary>
+    public CanvasAdPresenter? Cards { get; }
     public Vector2 Mouse;
     public int Buttons;
     /// <summary>Keys held down; keys pressed (and let go) within the next frame; text typed in it.</summary>

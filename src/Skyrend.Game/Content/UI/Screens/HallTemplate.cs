@@ -18,6 +18,12 @@ namespace Skyrend.Game.Content.UI.Screens;
 /// </summary>
 internal static class HallTemplate
 {
+    /// <summary>How high the hall's banner reaches from the bottom edge; no control of the hall goes below it.</summary>
+    public const float BannerBand = Sdk.StandIn.CanvasAdPresenter.BannerHeight + Sdk.Adapters.ADManagerVim.BannerDistance;
+    public const int LevelFontSize = 58;
+    /// <summary>The start button's face sits this high, so its edge below it clears the banner.</summary>
+    public const float StartBottom = BannerBand + ScreenLook.EdgeDepth + 8f;
+
     public static GameObject Build()
     {
         var root = Root("UIHall");
@@ -45,8 +51,9 @@ internal static class HallTemplate
             SkillButtonTemplate.Build(root, "SkillOffline", ShopSkillType.SkillOfflineReward, "OFFLINE", IconArt.Moon, ScreenLook.Video, new Vector2(340, 350)),
         ];
 
-        var start = Button(root, "BtnStart", Bottom, new Vector2(0, 140), new Vector2(600, 176), ScreenLook.Warm, ScreenLook.WarmEdge, 90);
-        Outlined(Label(start.transform, "Caption", "START", 88, Color.White, new Vector2(0, 4), new Vector2(560, 140)), 3f);
+        // Clear of the banner's strip at the bottom edge, edge and all, and still under the upgrade cards.
+        var start = Button(root, "BtnStart", Bottom, new Vector2(0, StartBottom), new Vector2(600, 150), ScreenLook.Warm, ScreenLook.WarmEdge, 75);
+        Outlined(Label(start.transform, "Caption", "START", 80, Color.White, new Vector2(0, 4), new Vector2(560, 124)), 3f);
         hall.btnAnimation = start.GetComponent<UIPressBtnAnimation>();
 
         var tip = Outlined(Label(root, "UnlockTip", "", 56, ScreenLook.Gold, new Vector2(0, 250), new Vector2(900, 90)), 3f);
@@ -64,7 +71,11 @@ internal static class HallTemplate
         var star = Node(root, "LevelStar", TopLeft, new Vector2(36, -40), new Vector2(150, 150));
         hall.imgStar = Picture(star, IconArt.Star, ScreenLook.Sun);
         Drop(hall.imgStar, 6f);
-        hall.texLevel = Outlined(Label(star, "Level", "0", 58, Color.White, new Vector2(0, -4), new Vector2(140, 90)), 3f);
+        // The level shrinks to stay inside the star's body however many digits it has.
+        hall.texLevel = Outlined(Label(star, "Level", "0", LevelFontSize, Color.White, new Vector2(0, -6), new Vector2(96, 80)), 3f);
+        hall.texLevel.resizeTextForBestFit = true;
+        hall.texLevel.resizeTextMinSize = 16;
+        hall.texLevel.resizeTextMaxSize = LevelFontSize;
 
         // Name field in a light pill, with a pencil to say it can be edited.
         var namePill = Node(root, "NameField", TopLeft, new Vector2(200, -46), new Vector2(440, 82));
