@@ -1,3 +1,4 @@
+using Skyrend.Game.Entry;
 using System.Text.Json.Serialization;
 using Skyrend.Engine.Storage;
 

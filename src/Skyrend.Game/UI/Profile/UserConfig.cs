@@ -3,6 +3,7 @@ using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Storage;
 using Skyrend.Framework.Events;
 using Skyrend.Game.Entry;
+using Skyrend.Game.Match;
 using Skyrend.Game.UI.Clicks;
 
 namespace Skyrend.Game.UI.Profile;
@@ -11,11 +12,9 @@ namespace Skyrend.Game.UI.Profile;
 /// The player profile: the authored reward tables and volumes, the last match's result in memory,
 /// and every persisted value as a property that reads and writes the preference store directly.
 /// </summary>
-public sealed partial class UserConfig
+public sealed partial class UserConfig : IMatchProfile
 {
     public const int TableLength = 10;
-    /// <summary>Colours a player can wear: indices 0..9, one per flock of a match.</summary>
-    public const int ColorCount = 10;
 
     /// <summary>Multiplier applied when the last match's gold is banked (1, or 3 after a rewarded video).</summary>
     [JsonIgnore] public int GoldMutiply = 1;
@@ -42,6 +41,9 @@ public sealed partial class UserConfig
 
     private bool _reportedStalledLevel;
 
+    int IMatchProfile.UserID { get => UserID; set => UserID = value; }
+    bool IMatchProfile.isPlayerReLiveDebug => isPlayerReLiveDebug;
+
     /// <summary>The player's name, kept to <see cref="PlayerName"/>'s rules when written and when read (a hand-edited store included).</summary>
     public string UserName
     {
@@ -56,7 +58,7 @@ public sealed partial class UserConfig
     /// </summary>
     public int UserColorIndex
     {
-        get => ProfilePrefs.GetIntInRange(ProfileKeys.UserColorIndex, 0, 0, ColorCount - 1);
+        get => ProfilePrefs.GetIntInRange(ProfileKeys.UserColorIndex, 0, 0, GameConst.ColorCount - 1);
         set
         {
             int stored = value < 0 ? 9 : value > 9 ? 0 : value;

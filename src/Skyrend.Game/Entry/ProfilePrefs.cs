@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Storage;
 
-namespace Skyrend.Game.UI.Profile;
+namespace Skyrend.Game.Entry;
 
 /// <summary>
 /// Typed access to the preference store beyond its int/float/string kinds: booleans as ints where
