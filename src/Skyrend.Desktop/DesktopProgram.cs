@@ -67,6 +67,8 @@ public static class DesktopProgram
         }
         var game = FirstScene.Build();
         if (!options.AutoPlay) return;
+        // Nobody is at the window: play goes on whatever has the focus.
+        game.PauseOnFocusLossAllowed = false;
         // Nobody presses the ad cards: the stand-in closes them after their countdown.
         DesktopNativeSdk.PresenterFactory = static runtime => new AutoAdPresenter(runtime);
         var driver = new GameObject("AutoPlay");

@@ -19,6 +19,7 @@ public sealed partial class GameMain
     public const string UIHallKey = "Assets/Skyrend/Resources/Game/UI/UIHall.prefab";
     public const string UIPlayKey = "Assets/Skyrend/Resources/Game/UI/UIPlay.prefab";
     public const string UIGuidKey = "Assets/Skyrend/Resources/Game/UI/UIGuid.prefab";
+    public const string UIPauseKey = "Assets/Skyrend/Resources/Game/UI/UIPause.prefab";
     public const string UIOfflineKey = "Assets/Skyrend/Resources/Game/UI/UIOffline.prefab";
     public const string UISimpleMsgKey = "Assets/Skyrend/Resources/Game/UI/UISimpleMsg.prefab";
     public const string UISimpleMsgPlanesKey = "Assets/Skyrend/Resources/Game/UI/UISimpleMsgPlanes.prefab";

@@ -27,6 +27,8 @@ public sealed partial class GameMain : Behaviour
     public float HapticTimerInteral;
     public float SoundTimerInteral;
     public float ScreenSclaeRate = 1f;
+    /// <summary>Whether a match may pause by itself when the window loses focus (the player's setting decides); off for unattended play.</summary>
+    public bool PauseOnFocusLossAllowed = true;
 
     /// <summary>Raised after a status's actions ran (for the desktop tools and tests; game code listens on the bus).</summary>
     public event Action<GameStatus>? StatusActionsDone;

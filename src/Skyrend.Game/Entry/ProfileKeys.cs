@@ -22,6 +22,8 @@ public static class ProfileKeys
     public const string IsSound = "IsSound";
     public const string IsMusic = "IsMusic";
     public const string IsHaptic = "IsHaptic";
+    /// <summary>Int, 1 = on (the default): a match pauses when the window loses focus.</summary>
+    public const string PauseOnFocusLoss = "PauseOnFocusLoss";
     /// <summary>String, decimal 64-bit tick count of the local clock.</summary>
     public const string OfflineTime = "OfflineTime";
     public const string MapSelectIndex = "MapSelectIndex";

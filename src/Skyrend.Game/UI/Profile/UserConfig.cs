@@ -138,6 +138,13 @@ public sealed partial class UserConfig : IMatchProfile
         set => ProfilePrefs.SetBool(ProfileKeys.IsHaptic, value);
     }
 
+    /// <summary>A match pauses when the window loses focus; on until switched off.</summary>
+    public bool PauseOnFocusLoss
+    {
+        get => ProfilePrefs.GetBool(ProfileKeys.PauseOnFocusLoss, true);
+        set => ProfilePrefs.SetBool(ProfileKeys.PauseOnFocusLoss, value);
+    }
+
     /// <summary>Gold a finish at <paramref name="rankIndex"/> with <paramref name="killCount"/> kills is worth before the multiplier; 0 for a place past the table.</summary>
     public int GetRankGold(int rankIndex, int killCount)
     {

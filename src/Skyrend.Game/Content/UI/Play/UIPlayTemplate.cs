@@ -31,6 +31,7 @@ internal static class UIPlayTemplate
         var feed = BuildKillFeed(root);
 
         var screen = root.gameObject.AddComponent<UIPlay>();
+        root.gameObject.AddComponent<MatchPause>();
         screen.canvasGroup = group;
         screen.joysticksPanel = stick;
         screen.rankItems = rows;

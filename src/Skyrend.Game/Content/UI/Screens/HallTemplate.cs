@@ -132,23 +132,24 @@ internal static class HallTemplate
 
     private static HallSettings SettingsPanel(RectTransform root, Button gear)
     {
-        var panel = Node(root, "SettingsPanel", TopLeft, new Vector2(36, -330), new Vector2(560, 440));
+        var panel = Node(root, "SettingsPanel", TopLeft, new Vector2(36, -330), new Vector2(560, 550));
         Card(panel, 40f);
-        Label(panel, "Title", "SETTINGS", 46, Palette.Ink, new Vector2(0, 160), new Vector2(500, 70));
+        Label(panel, "Title", "SETTINGS", 46, Palette.Ink, new Vector2(0, 215), new Vector2(500, 70));
         var settings = panel.gameObject.AddComponent<HallSettings>();
         settings.panel = panel;
         settings.switches =
         [
-            Row(panel, "Sound", "Sound", HallSettings.Setting.Sound, 60),
-            Row(panel, "Music", "Music", HallSettings.Setting.Music, -50),
-            Row(panel, "Vibration", "Vibration", HallSettings.Setting.Haptic, -160),
+            Row(panel, "Sound", "Sound", HallSettings.Setting.Sound, 105),
+            Row(panel, "Music", "Music", HallSettings.Setting.Music, -5),
+            Row(panel, "Vibration", "Vibration", HallSettings.Setting.Haptic, -115),
+            Row(panel, "FocusPause", "Pause when away", HallSettings.Setting.PauseOnFocusLoss, -225),
         ];
         return settings;
     }
 
     private static HallSettings.Switch Row(RectTransform panel, string name, string caption, HallSettings.Setting setting, float y)
     {
-        Label(panel, name + "Label", caption, 42, Palette.Ink, new Vector2(-90, y), new Vector2(300, 70), TextAnchor.MiddleLeft);
+        FitDown(Label(panel, name + "Label", caption, 42, Palette.Ink, new Vector2(-90, y), new Vector2(300, 70), TextAnchor.MiddleLeft), 30);
         var track = At(panel, name + "Switch", new Vector2(170, y), new Vector2(150, 74));
         var image = Shape(track, Palette.Green, Image.Shape.RoundedRectangle, 37f, raycast: true);
         var button = track.gameObject.AddComponent<Button>();
