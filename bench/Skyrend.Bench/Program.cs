@@ -13,7 +13,8 @@ switch (name)
     case "canvas": CanvasBench.Run(); return 0;
     case "screens": ScreensBench.Run(); return 0;
     case "match": return MatchBench.Run(rest);
+    case "pause": PauseBench.Run(); return 0;
     default:
-        Console.WriteLine("benchmarks: engine, triggers, arena, canvas, screens, match [--matches N] [--phases], draw [--no-tuning] [--shots FOLDER], arena-draw [--frames N] [--warmup N] [--case N] [--shots FOLDER]");
+        Console.WriteLine("benchmarks: engine, triggers, arena, canvas, screens, pause, match [--matches N] [--phases], draw [--no-tuning] [--shots FOLDER], arena-draw [--frames N] [--warmup N] [--case N] [--shots FOLDER]");
         return name == "list" ? 0 : 1;
 }

@@ -64,7 +64,7 @@ public sealed class MatchPause : Behaviour
         if (_paused || !InPlay) return;
         _paused = true;
         Time.paused = true;
-        PlatformLog.Info("对局暂停");
+        PlatformLog.Info("match paused");
         Game?.CreateUIByPath(GameMain.UIPauseKey);
     }
 
@@ -73,7 +73,7 @@ public sealed class MatchPause : Behaviour
         if (!_paused) return;
         _paused = false;
         Time.paused = false;
-        PlatformLog.Info("对局继续");
+        PlatformLog.Info("match resumed");
         var ui = Game?.UIMgr;
         if (ui?.GetUIByPath(GameMain.UIPauseKey) is { } screen) ui.Close(screen.GUID, false);
     }
@@ -83,7 +83,7 @@ public sealed class MatchPause : Behaviour
     {
         Resume();
         if (!InPlay) return;
-        PlatformLog.Info("离开对局");
+        PlatformLog.Info("the player left the match");
         Game?.GameLogic?.Player?.ShootDownFlock();
     }
 }

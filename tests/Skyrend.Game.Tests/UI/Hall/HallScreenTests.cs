@@ -178,5 +178,9 @@ public sealed class HallScreenTests
         Assert.False(world.Game.UserCfg.IsSound);
         world.Click(settings.switches.Single(s => s.setting == HallSettings.Setting.Haptic).button!);
         Assert.False(world.Game.UserCfg.IsHaptic);
+        Assert.True(world.Game.UserCfg.PauseOnFocusLoss); // on at first
+        world.Click(settings.switches.Single(s => s.setting == HallSettings.Setting.PauseOnFocusLoss).button!);
+        Assert.False(world.Game.UserCfg.PauseOnFocusLoss);
+        Assert.Equal(0, PlayerPrefs.GetInt(ProfileKeys.PauseOnFocusLoss, -1));
     }
 }
