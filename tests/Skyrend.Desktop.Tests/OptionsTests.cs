@@ -46,3 +46,19 @@ public sealed class OptionsTests
         Assert.False(string.IsNullOrWhiteSpace(error));
     }
 }
+
+public sealed class UnattendedRunTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false, "--frames", "10")]
+    [InlineData(false, "--scene", "arena", "--frames", "10")]
+    [InlineData(true, "--scene", "arena")]
+    public void Only_a_window_someone_plays_in_pauses_when_it_loses_the_focus(bool pauses, params string[] args)
+    {
+        using var host = new Skyrend.Engine.Hosting.HeadlessHost();
+        Assert.True(Options.TryParse(args, out var options, out var error), error);
+        DesktopProgram.BuildContent(options);
+        Assert.Equal(pauses, Skyrend.Game.Entry.GameMain.Ins!.PauseOnFocusLossAllowed);
+    }
+}

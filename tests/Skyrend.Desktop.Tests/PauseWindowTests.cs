@@ -25,10 +25,10 @@ public sealed class PauseWindowTests : IDisposable
         string shot = Path.Combine(_folder, "paused.png");
         // The arena scene goes into play on its first frame; enough frames remain after the tap.
         using var game = DesktopProcess.Start(["--scene", "arena", "--frames", "900", "--seed", "4", "--screenshot", shot, "--profile", profile]);
-        SyntheticInput.FocusWindowOf(game.Id);
+        string window = SyntheticInput.WindowOf(game.Id);
         Thread.Sleep(2000);
         Assert.False(game.HasExited, "the program ended before the key was sent");
-        SyntheticInput.Tap("Escape"); // pressed and let go well inside one frame
+        SyntheticInput.Tap(window, "Escape"); // pressed and let go well inside one frame
         var run = game.Wait();
         Assert.True(run.ExitCode == 0, run.Error);
 
