@@ -8,15 +8,6 @@ public sealed class PauseWindowTests : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("skyrend-pause-").FullName;
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static int Count(Png png, int x0, int y0, int x1, int y1, Func<(int r, int g, int b), bool> match)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-                if (match(png.At(x, y))) n++;
-        return n;
-    }
-
     [WindowFact]
     public void A_tapped_Escape_pauses_the_match_under_its_pause_screen()
     {
@@ -36,7 +27,7 @@ public sealed class PauseWindowTests : IDisposable
         Assert.Contains("match paused", log);
         using var png = new Png(shot);
         // The white pause card across the middle, with the green RESUME button on it.
-        Assert.True(Count(png, 120, 380, 420, 420, c => c.r > 235 && c.g > 235 && c.b > 235) > 6000, "pause card");
-        Assert.True(Count(png, 170, 450, 370, 495, c => c.g > 160 && c.r < 140 && c.b < 150) > 4000, "RESUME button");
+        Assert.True(png.Count(120, 380, 420, 420, c => c.r > 235 && c.g > 235 && c.b > 235) > 6000, "pause card");
+        Assert.True(png.Count(170, 450, 370, 495, c => c.g > 160 && c.r < 140 && c.b < 150) > 4000, "RESUME button");
     }
 }
