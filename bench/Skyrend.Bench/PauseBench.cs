@@ -27,8 +27,8 @@ public static class PauseBench
 
     public static void Run()
     {
-        var without = new List<(double median, double bytes)>();
-        var with = new List<(double median, double bytes)>();
+        var without = new List<(double median, double bytes, double laterBytes)>();
+        var with = new List<(double median, double bytes, double laterBytes)>();
         // Alternating, so warming up and the machine's load fall on both alike; the first pair warms up.
         for (int i = 0; i < 4; i++)
         {
@@ -40,7 +40,10 @@ public static class PauseBench
         Console.WriteLine($"pause: a running match on the fixed clock, {Frames} frames a run, medians of 3 runs:");
         Console.WriteLine($"  the play screen's pause component alone: {medianWithout:f4} ms a frame, {without[^1].bytes:f1} bytes a frame");
         Console.WriteLine($"  with {Copies} more of it:                 {medianWith:f4} ms a frame, {with[^1].bytes:f1} bytes a frame");
-        Console.WriteLine($"  so one pause component costs a running frame {(medianWith - medianWithout) * 1e6 / Copies:f1} ns and {(with[^1].bytes - without[^1].bytes) / Copies:f3} bytes");
+        double extra = (with[^1].bytes - without[^1].bytes) * Frames;
+        double later = (with[^1].laterBytes - without[^1].laterBytes) * (Frames - Frames / 2);
+        Console.WriteLine($"  so one pause component costs a running frame {(medianWith - medianWithout) * 1e6 / Copies:f1} ns;");
+        Console.WriteLine($"  the {Copies} copies allocated {extra:f0} bytes more over the {Frames} frames, {later:f0} of them in the second half");
         PauseRounds();
         InputReading();
     }
@@ -64,7 +67,7 @@ public static class PauseBench
         return host;
     }
 
-    private static (double median, double bytes) Play(int copies)
+    private static (double median, double bytes, double laterBytes) Play(int copies)
     {
         using var host = Match(out var game);
         var screen = game.PlayScreen!.gameObject;
@@ -72,17 +75,18 @@ public static class PauseBench
         host.RunFrames(200); // the copies start and settle in
         var times = new double[Frames];
         var watch = new Stopwatch();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = GC.GetAllocatedBytesForCurrentThread(), half = before;
         for (int i = 0; i < Frames; i++)
         {
+            if (i == Frames / 2) half = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
             host.Frame();
             times[i] = watch.Elapsed.TotalMilliseconds;
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long end = GC.GetAllocatedBytesForCurrentThread();
         if (game.GameStatus != GameStatus.Play) Console.WriteLine("  (the match ended during the measured frames)");
         Array.Sort(times);
-        return (times[Frames / 2], bytes / (double)Frames);
+        return (times[Frames / 2], (end - before) / (double)Frames, (end - half) / (double)(Frames - Frames / 2));
     }
 
     /// <summary>Pausing and resuming a match: the pause screen opens and closes each time.</summary>
