@@ -18,8 +18,14 @@ public sealed class ProgramTests : IDisposable
 
         var sky = png.At(270, 10);
         Assert.True(sky.b > 200 && sky.b > sky.r, $"sky expected at the top, got {sky}");
-        var ground = png.At(270, 900);
-        Assert.True(ground.g > 150 && ground.g > ground.r && ground.g > ground.b, $"ground expected near the bottom, got {ground}");
+        // The scene runs on the real clock, so an airship may cross any one pixel: most of a row must be ground.
+        int groundPixels = 0, samples = 0;
+        for (int x = 5; x < png.Width; x += 10, samples++)
+        {
+            var ground = png.At(x, 900);
+            if (ground.g > 150 && ground.g > ground.r && ground.g > ground.b) groundPixels++;
+        }
+        Assert.True(groundPixels * 2 > samples, $"ground expected near the bottom, got {groundPixels} of {samples} samples green");
 
         var colours = new HashSet<(int, int, int)>();
         for (int y = 0; y < png.Height; y += 7)
