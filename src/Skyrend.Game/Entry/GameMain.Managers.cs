@@ -4,6 +4,7 @@ using Skyrend.Engine.Timing;
 using Skyrend.Framework.Assets;
 using Skyrend.Framework.Audio;
 using Skyrend.Framework.UI;
+using Skyrend.Game.Analytics;
 using Skyrend.Game.Sdk.Adapters;
 using Skyrend.Game.UI.Profile;
 
@@ -22,6 +23,12 @@ public sealed partial class GameMain
     /// <summary>Opens, finds and closes the screens.</summary>
     public UIMgr? UIMgr;
 
+    /// <summary>The analytics collector and its back ends.</summary>
+    public ICMgr? ICMgr;
+
+    /// <summary>The match's analytics hooks over the collector.</summary>
+    public StatisticsManager? StatisticsManager;
+
     /// <summary>Tracking events sent to the rewards SDK.</summary>
     public StatisticsManagerVim? StatisticsManagerVim;
 
@@ -36,6 +43,8 @@ public sealed partial class GameMain
         AudioMgr.SetVoice(AudioType.effect, UserCfg.SoundVoice);
         AudioMgr.SetVoice(AudioType.back, UserCfg.MusicVoice);
         UIMgr = new UIMgr(Assets);
+        ICMgr = ICMgr.Creat();
+        StatisticsManager = new StatisticsManager(ICMgr);
         StatisticsManagerVim = new StatisticsManagerVim();
         ADManagerVim = new ADManagerVim(StatisticsManagerVim);
         OfflineEarnings = new OfflineEarnings(shopSkillCfg);

@@ -100,6 +100,7 @@ public sealed partial class GameMain
             }
         }
         UserCfg.GameStartNum += 1;
+        StatisticsManager?.OnStatisStart(UserCfg.GameStartNum);
         // No result until this match's settlement gives one: a match closed without it banks nothing.
         UserCfg.CurrentRankIndex = -1;
         UserCfg.CurrentKillNum = 0;
