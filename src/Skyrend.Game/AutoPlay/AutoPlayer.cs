@@ -14,7 +14,7 @@ namespace Skyrend.Game.AutoPlay;
 /// (guide, then play), a bot brain with the middle behaviour row flies the player's flock, and
 /// when the end-of-match listener opens the settlement its continue button is pressed after
 /// <see cref="SettlePause"/> seconds (the status goes to Over, the game returns to the hall).
-/// Every closed match is reported.
+/// The reward box is answered as a player would (<see cref="BoxAnswerer"/>). Every closed match is reported.
 /// </summary>
 public sealed class AutoPlayer : Behaviour
 {
@@ -25,6 +25,9 @@ public sealed class AutoPlayer : Behaviour
     public long Seed;
     /// <summary>Seconds the settlement stays up before its continue button is pressed.</summary>
     public float SettlePause = 1.5f;
+
+    /// <summary>Answers the reward box, from a random stream of its own.</summary>
+    public BoxAnswerer? Box { get; private set; }
 
     public int MatchesStarted { get; private set; }
     public int MatchesFinished { get; private set; }
@@ -46,6 +49,7 @@ public sealed class AutoPlayer : Behaviour
 
     protected override void Start()
     {
+        Box ??= new BoxAnswerer(Seed);
         EventDispatch.RegisterReceiver(EventConst.UpGameStatus, _onStatus ??= OnGameStatus);
         if (Game is not null) Game.aSKxRedLife.SettleOpening += _onSettle ??= OnSettleOpening;
     }
@@ -81,6 +85,9 @@ public sealed class AutoPlayer : Behaviour
     {
         var game = Game;
         if (game is null) return;
+        // A box on screen is answered first, as a player would before anything else.
+        double now = Runtime.Current?.Clock.Time ?? 0;
+        if (Box?.Step(Cash.BoxManager.Instance, now, game.GameStatus == GameStatus.Play) ?? false) return;
         long ticks = Stopwatch.GetTimestamp();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         switch (game.GameStatus)
@@ -114,6 +121,7 @@ public sealed class AutoPlayer : Behaviour
         _wall.Restart();
         game.SwitchToGameStatus(GameStatus.Guid);
         game.SwitchToGameStatus(GameStatus.Play);
+        Box?.MatchStarted(clock?.Time ?? 0);
         var player = game.GameLogic?.Player;
         var rows = game.AirShipAICfg;
         if (player is not null && rows.AirShipAIConfigStructs.Length > 0)

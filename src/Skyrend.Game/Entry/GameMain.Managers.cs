@@ -84,8 +84,25 @@ public sealed partial class GameMain
 
     private void OnQuit() => OfflineEarnings?.SetOfflineTime();
 
-    /// <summary>Fetches the interstitial pacing from the strategy service.</summary>
-    public void LoadInsstrategy() { }
+    public const string InsStrategyCode = "insstrategy";
+
+    /// <summary>
+    /// Fetches the interstitial pacing from the strategy service: every value of every item, in
+    /// order, replaces the pacing (the last one wins). A failed answer changes nothing; without a
+    /// strategy service nothing is asked.
+    /// </summary>
+    public void LoadInsstrategy()
+    {
+        var client = Cash.Net.strategy;
+        if (client is null || string.IsNullOrEmpty(Backend.KxConfig.Instance.strategyUrl)) return;
+        client.FetchStrategy(InsStrategyCode, null, (ok, items) =>
+        {
+            if (!ok || items is null) return;
+            foreach (var item in items)
+                foreach (var variable in item.variables ?? [])
+                    ADManagerVim?.ConvertJsonSaveData(variable.var_value ?? "");
+        });
+    }
 
     /// <summary>A sound effect, at most one per 0.1 s of real time; requests inside the interval are dropped.</summary>
     public void PlayAudio(string path)

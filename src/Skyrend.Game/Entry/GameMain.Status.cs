@@ -112,6 +112,7 @@ public sealed partial class GameMain
 
     private void OnOverLoading()
     {
+        aSKxRedLife.BeginMatchEnd();
         TimerCountDown.TimerManager.GetInstance().ClearAllTimer();
         // The flock no longer moves the camera, whatever it does from now on.
         if (GameLogic?.Player is { } player) player.m_Camera = null;
@@ -133,8 +134,17 @@ public sealed partial class GameMain
     /// <summary>The end-of-match listener, handed to the reward box when the end-of-match zoom is over.</summary>
     public readonly ASKxRedLife aSKxRedLife = new();
 
+    [NonSerialized] private Action? _onBoxPanelsClosed;
+
     private void OnOverZoomDone()
     {
+        if (BoxManager.Instance is { } box)
+        {
+            // A refusal kept while a waiting box was on screen is answered when its panels go.
+            _onBoxPanelsClosed ??= aSKxRedLife.OnBoxPanelsClosed;
+            box.PanelsClosed -= _onBoxPanelsClosed;
+            box.PanelsClosed += _onBoxPanelsClosed;
+        }
         BoxManager.Instance?.Triggered(aSKxRedLife);
         OverZoomCompleted?.Invoke();
     }

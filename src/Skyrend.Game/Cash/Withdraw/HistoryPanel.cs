@@ -1,0 +1,117 @@
+using Skyrend.Engine.Maths;
+using Skyrend.Engine.Scene;
+using Skyrend.Engine.UI;
+using Skyrend.Framework.UI;
+using Skyrend.Game.Backend.Pel;
+using Skyrend.Game.Sdk.Adapters;
+using Skyrend.Game.UI.Clicks;
+using Skyrend.Game.UI.Kit;
+
+namespace Skyrend.Game.Cash.Withdraw;
+
+/// <summary>
+/// Past withdrawals of one asset type with the total paid out, and a contact button that writes
+/// to support. A failed fetch leaves the panel as it was; an empty history says so.
+/// </summary>
+public sealed class HistoryPanel : BasePanel
+{
+    public const string ContactSubject = "Withdraw_error";
+    public const float RowPitch = 190f;
+
+    public Text? amountText;
+    public GameObject? itemOri;
+    public RectTransform? parent;
+    public GameObject? noDataObj;
+    public GameObject? contactBtn;
+    public Image? bg;
+    public Color coinBg = Palette.GiftBackground;
+    public Color moneyBg = Palette.CardInset;
+    public readonly List<HistoryItem> pool = new();
+    public readonly List<HistoryItem> use = new();
+    public List<WithdrawData>? withdrawDatas;
+    public int type;
+
+    [NonSerialized] private bool _hooked;
+    [NonSerialized] private int _fetches;
+
+    /// <summary>History fetches asked for and answered, so a screen test can wait for the answer.</summary>
+    public int FetchesAnswered { get; private set; }
+
+    protected override void Start()
+    {
+        base.Start();
+        if (_hooked) return;
+        _hooked = true;
+        ButtonClickHelper.AddClickEvent(contactBtn, _ => KxSDK.SendEmail(ContactSubject));
+    }
+
+    public void Show(int type)
+    {
+        Show();
+        this.type = type;
+        ResetLayout();
+        FetchHistory();
+    }
+
+    public void ResetLayout()
+    {
+        noDataObj?.SetActive(false);
+        foreach (var row in use)
+            if (!pool.Contains(row)) pool.Add(row);
+        use.Clear();
+        foreach (var row in pool) row.gameObject.SetActive(false);
+        if (bg is not null) bg.color = type != 0 ? moneyBg : coinBg;
+    }
+
+    public void FetchHistory()
+    {
+        var client = Net.pel;
+        if (client is null) return;
+        int asked = ++_fetches;
+        client.FetchWithdrawHistory(type, (ok, _, list) =>
+        {
+            FetchesAnswered++;
+            // An answer overtaken by a later fetch is not laid out over it.
+            if (!ok || asked != _fetches) return;
+            long paidCents = 0;
+            foreach (var entry in list ?? [])
+                if (entry.billStatus == 3) paidCents += CashAmount.ToCents(entry.amount);
+            if (amountText is not null) amountText.text = "$" + CashAmount.General(CashAmount.ToDollars(paidCents));
+            withdrawDatas = list ?? new List<WithdrawData>();
+            Layout();
+        });
+    }
+
+    public void Layout()
+    {
+        var entries = withdrawDatas ?? [];
+        for (int i = 0; i < entries.Count; i++)
+        {
+            HistoryItem? row;
+            if (pool.Count > 0)
+            {
+                row = pool[^1];
+                pool.RemoveAt(pool.Count - 1);
+                row.gameObject.SetActive(true);
+            }
+            else row = CreateItem();
+            if (row is null) return;
+            use.Add(row);
+            var entry = entries[i];
+            entry.type = type;
+            row.SetData(entry);
+            row.transform.SetSiblingIndex(i);
+            if (row.transform is RectTransform rt) rt.anchoredPosition = new System.Numerics.Vector2(0, -i * RowPitch);
+        }
+        if (parent is not null) parent.sizeDelta = parent.sizeDelta with { Y = entries.Count * RowPitch };
+        noDataObj?.SetActive(entries.Count == 0);
+    }
+
+    public HistoryItem? CreateItem()
+    {
+        if (!itemOri.Exists() || parent is null) return null;
+        var made = GameObject.Instantiate(itemOri!, parent, false);
+        made.SetActive(true);
+        return made.GetComponent<HistoryItem>();
+    }
+}
