@@ -109,8 +109,17 @@ public sealed partial class BoxManager
     }
 
     /// <summary>The small red button's place, in the world space the panel moves in; the panel's own place when there is no button.</summary>
-    private Vector3 SmallButtonPosition(Transform panel) =>
-        smallRedBtn.Exists() ? smallRedBtn!.transform.position with { Z = panel.position.Z } : panel.position;
+    private Vector3 SmallButtonPosition(Transform panel)
+    {
+        if (!smallRedBtn.Exists()) return panel.position;
+        var target = smallRedBtn!.transform;
+        if (target is not Engine.UI.RectTransform rt) return target.position with { Z = panel.position.Z };
+        // The button's middle: its pivot sits on a corner.
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rt.GetWorldCorners(corners);
+        var middle = (corners[0] + corners[2]) * 0.5f;
+        return middle with { Z = panel.position.Z };
+    }
 
     private void FadeBackdrop(float alpha, float seconds)
     {

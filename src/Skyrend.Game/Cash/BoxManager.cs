@@ -178,6 +178,24 @@ public sealed partial class BoxManager : Behaviour
         GlobalData.gameRedEnvelope = data?.extensions?.GameRedEnvelope;
     }
 
+    /// <summary>
+    /// Takes <paramref name="data"/> as the game-session service's answer about the box, without
+    /// asking it: for visual scenes and developer tools that show the box with a given record.
+    /// </summary>
+    public void UseRecord(GameData data)
+    {
+        TakeRecord(data);
+        Refresh();
+    }
+
+    /// <summary>Ends the running cooldown now: the next trigger may pop a box (visual scenes and developer tools).</summary>
+    public void EndCooldown()
+    {
+        timer?.Destroy();
+        timer = null;
+        canShowRed = true;
+    }
+
     /// <summary>The answer of a refetch or an award booking: the new record, or on failure no video and an error event; the cooldown restarts either way.</summary>
     private void OnRecordAnswer(bool ok, GameData? data)
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
 using Skyrend.Game.Backend.Pel;
+using Skyrend.Game.UI.Kit;
 
 namespace Skyrend.Game.Cash.Withdraw;
 
@@ -47,7 +48,11 @@ public sealed class HistoryItem : Behaviour
         var status = StatusOf(entry.billStatus);
         if (statuImage is not null)
             statuImage.sprite = status switch { Status.Audit => statuAudit, Status.Settled => statuSettled, _ => statuFailed };
-        if (statusText is not null) statusText.text = StatusWords(status);
+        if (statusText is not null)
+        {
+            statusText.text = StatusWords(status);
+            statusText.color = status switch { Status.Audit => Palette.SunEdge, Status.Settled => Palette.GreenEdge, _ => Palette.BadgeEdge };
+        }
         if (dateText is not null) dateText.text = StampToDateTime(entry.createTime) is { } when ? when.ToString(CultureInfo.CurrentCulture) : "";
     }
 

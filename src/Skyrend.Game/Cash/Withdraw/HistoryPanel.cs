@@ -73,13 +73,25 @@ public sealed class HistoryPanel : BasePanel
             FetchesAnswered++;
             // An answer overtaken by a later fetch is not laid out over it.
             if (!ok || asked != _fetches) return;
-            long paidCents = 0;
-            foreach (var entry in list ?? [])
-                if (entry.billStatus == 3) paidCents += CashAmount.ToCents(entry.amount);
-            if (amountText is not null) amountText.text = "$" + CashAmount.General(CashAmount.ToDollars(paidCents));
-            withdrawDatas = list ?? new List<WithdrawData>();
-            Layout();
+            ShowEntries(list ?? new List<WithdrawData>());
         });
+    }
+
+    /// <summary>The total paid and the rows of <paramref name="entries"/>, in their order.</summary>
+    public void ShowEntries(List<WithdrawData> entries)
+    {
+        if (amountText is not null) amountText.text = "$" + CashAmount.General(PaidTotal(entries));
+        withdrawDatas = entries;
+        Layout();
+    }
+
+    /// <summary>What the paid entries (status 3) add up to, counted in cents.</summary>
+    public static float PaidTotal(IEnumerable<WithdrawData> entries)
+    {
+        long paidCents = 0;
+        foreach (var entry in entries)
+            if (entry.billStatus == 3) paidCents += CashAmount.ToCents(entry.amount);
+        return CashAmount.ToDollars(paidCents);
     }
 
     public void Layout()

@@ -77,19 +77,21 @@ public static class IconArt
     {
         c.RoundedRect(new Rect(4, 26, 120, 76), 12).Paint(Palette.CashEdge);
         c.RoundedRect(new Rect(10, 32, 108, 64), 8).Paint(Palette.Cash);
-        c.Ring(V(64, 64), 17, 24).Circle(V(26, 64), 7).Circle(V(102, 64), 7).Paint(new Color(1, 1, 1, 0.85f));
-        c.Line(V(64, 52), V(64, 76), 6).Paint(new Color(1, 1, 1, 0.85f));
+        c.Ring(V(64, 64), 17, 24).Circle(V(64, 64), 10).Circle(V(26, 64), 7).Circle(V(102, 64), 7).Paint(new Color(1, 1, 1, 0.85f));
     });
 
     /// <summary>The closed reward box, gift-wrapped (256 pixels, its own colours).</summary>
-    public static Sprite Gift => Get("Gift", () => DrawGift(open: false));
+    public static Sprite Gift => Get("Gift", () => DrawGift("Gift", open: false, Palette.BoxRed, Palette.BoxRedDark));
+
+    /// <summary>The closed box in white and gold, to stand out on the red of the small button.</summary>
+    public static Sprite GiftLight => Get("GiftLight", () => DrawGift("GiftLight", open: false, Color.White, Palette.CardEdge));
 
     /// <summary>The opened reward box with its lid up and cash flying out (256 pixels, its own colours).</summary>
-    public static Sprite GiftOpen => Get("GiftOpen", () => DrawGift(open: true));
+    public static Sprite GiftOpen => Get("GiftOpen", () => DrawGift("GiftOpen", open: true, Palette.BoxRed, Palette.BoxRedDark));
 
-    private static PixelPicture DrawGift(bool open)
+    private static PixelPicture DrawGift(string name, bool open, Color body, Color bodyDark)
     {
-        var c = new IconCanvas(open ? "GiftOpen" : "Gift", 256, 256);
+        var c = new IconCanvas(name, 256, 256);
         var gold = Palette.Sun;
         var goldDark = Palette.SunEdge;
         if (open)
@@ -102,24 +104,29 @@ public static class IconArt
             c.Star(V(52, 70), 16, 6).Star(V(206, 58), 13, 5).Star(V(190, 110), 9, 4).Paint(Color.White);
         }
         // Body with a shaded side.
-        c.RoundedRect(new Rect(40, 130, 176, 116), 14).Paint(Palette.BoxRedDark);
-        c.RoundedRect(new Rect(40, 130, 160, 110), 14).Paint(Palette.BoxRed);
+        c.RoundedRect(new Rect(40, 130, 176, 116), 14).Paint(bodyDark);
+        c.RoundedRect(new Rect(40, 130, 160, 110), 14).Paint(body);
         c.RoundedRect(new Rect(112, 130, 32, 116), 4).Paint(goldDark);
         c.RoundedRect(new Rect(112, 130, 26, 110), 4).Paint(gold);
         if (open)
         {
             // The lid, lifted and tipped back.
-            c.Polygon(V(22, 104), V(200, 70), V(208, 106), V(30, 140)).Paint(Palette.BoxRedDark);
+            c.Polygon(V(22, 104), V(200, 70), V(208, 106), V(30, 140)).Paint(bodyDark);
             c.Polygon(V(104, 90), V(136, 84), V(144, 120), V(112, 126)).Paint(gold);
         }
         else
         {
-            c.RoundedRect(new Rect(26, 98, 204, 46), 12).Paint(Palette.BoxRedDark);
-            c.RoundedRect(new Rect(26, 98, 204, 38), 12).Paint(Palette.BoxRed);
+            c.RoundedRect(new Rect(26, 98, 204, 46), 12).Paint(bodyDark);
+            c.RoundedRect(new Rect(26, 98, 204, 38), 12).Paint(body);
             c.RoundedRect(new Rect(108, 98, 40, 46), 4).Paint(gold);
-            // The bow.
-            c.Ring(V(98, 76), 12, 28).Ring(V(158, 76), 12, 28).Paint(goldDark);
-            c.Ring(V(98, 74), 13, 26).Ring(V(158, 74), 13, 26).Circle(V(128, 90), 16).Paint(gold);
+            // The bow: two loops leaning out from the knot, and its tails.
+            c.Polygon(V(128, 96), V(70, 52), V(62, 92)).Polygon(V(128, 96), V(186, 52), V(194, 92))
+                .Circle(V(76, 70), 22).Circle(V(180, 70), 22).Paint(goldDark);
+            c.Polygon(V(128, 92), V(74, 56), V(68, 88)).Polygon(V(128, 92), V(182, 56), V(188, 88))
+                .Circle(V(78, 68), 18).Circle(V(178, 68), 18).Paint(gold);
+            c.Circle(V(78, 70), 7, cut: true).Circle(V(178, 70), 7, cut: true).Paint(goldDark);
+            c.Circle(V(128, 92), 17).Paint(goldDark);
+            c.Circle(V(128, 90), 14).Paint(gold);
             c.Circle(V(84, 116), 8).Paint(new Color(1, 1, 1, 0.35f));
         }
         return c.Picture;

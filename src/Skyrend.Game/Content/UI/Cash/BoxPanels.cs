@@ -51,7 +51,7 @@ public static class BoxPanels
         box.smallAccountText = FitDown(Outlined(Label(wallet, "Balance", "$0.00", Palette.SmallSize, Color.White, new Vector2(0, -40), new Vector2(140, 46)), 2f), 22);
 
         var waiting = Stretch(t, "SmallWaitPanel");
-        Icon(waiting, "Box", IconArt.Gift, new Vector2(0, 4), 124f);
+        Icon(waiting, "Box", IconArt.GiftLight, new Vector2(0, 4), 124f);
         var marker = At(waiting, "SmallWaitRed", new Vector2(52, 52), new Vector2(38, 38));
         Shape(marker, Palette.Sun, Image.Shape.Circle);
         Label(marker, "Mark", "!", 30, Palette.Ink, Vector2.Zero, new Vector2(38, 38));
@@ -88,7 +88,7 @@ public static class BoxPanels
     private static void BuildClosedBox(BoxManager box)
     {
         var panel = Panel(box, "WaitPanel", new Vector2(960, 1320));
-        var rays = Picture(At(panel, "Rays", new Vector2(0, 250), new Vector2(940, 940)), IconArt.Rays, Palette.Sun with { A = 0.55f });
+        var rays = Picture(At(panel, "Rays", new Vector2(0, 250), new Vector2(940, 940)), IconArt.Rays, Palette.Gold with { A = 0.4f });
         rays.transform.DOLocalRotate(new Vector3(0, 0, -360), 14f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1);
         Ribbon(panel, "Title", "CASH BOX", new Vector2(0, 590), new Vector2(640, 150), Palette.BoxRed, Palette.BoxRedDark);
         box.waitBox = Picture(At(panel, "WaitBox", new Vector2(0, 250), new Vector2(540, 540)), IconArt.Gift).gameObject;

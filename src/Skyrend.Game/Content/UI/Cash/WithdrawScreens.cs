@@ -92,23 +92,23 @@ public static class WithdrawScreens
         panel.backObj = back;
         panel.bgImge = bg;
 
-        var card = At(page, "FormCard", new Vector2(0, 120), new Vector2(960, 1180));
+        var card = At(page, "FormCard", new Vector2(0, 180), new Vector2(960, 1060));
         Card(card);
-        panel.titleText = FitDown(Label(card, "Title", "", Palette.BodySize + 4, Palette.Ink, new Vector2(0, 500), new Vector2(880, 80)), Palette.SmallSize);
-        var sub = Label(card, "Sub", "", Palette.SmallSize, Palette.SunEdge, new Vector2(0, 430), new Vector2(880, 50));
+        panel.titleText = FitDown(Label(card, "Title", "", Palette.BodySize + 4, Palette.Ink, new Vector2(0, 450), new Vector2(880, 80)), Palette.SmallSize);
+        var sub = Label(card, "Sub", "", Palette.SmallSize + 4, Palette.SunEdge, new Vector2(0, 385), new Vector2(880, 50));
         sub.gameObject.SetActive(false);
         panel.subText = sub;
 
-        panel.emailInputField = Field(card, "EmailInput", new Vector2(0, 300), out var emailHint);
-        panel.confirmInputField = Field(card, "ConfirmInput", new Vector2(0, 140), out var confirmHint);
+        panel.emailInputField = Field(card, "EmailInput", new Vector2(0, 270), out var emailHint);
+        panel.confirmInputField = Field(card, "ConfirmInput", new Vector2(0, 110), out var confirmHint);
         panel.emailPlaceholderText = emailHint;
         panel.confirmPlaceholderText = confirmHint;
 
-        var withdraw = TextButton(card, "WithdrawBtn", "WITHDRAW", new Vector2(0, -40), new Vector2(600, 150), Palette.Green, Palette.GreenEdge, Palette.HeadingSize);
+        var withdraw = TextButton(card, "WithdrawBtn", "WITHDRAW", new Vector2(0, -60), new Vector2(600, 150), Palette.Green, Palette.GreenEdge, Palette.HeadingSize);
         panel.withdrawBtn = withdraw.gameObject;
         panel.btnBgImage = withdraw.targetGraphic as Image;
 
-        var tips = Label(card, "Tips", "", 30, Palette.InkSoft, new Vector2(0, -360), new Vector2(860, 420), TextAnchor.UpperLeft, bold: false);
+        var tips = Label(card, "Tips", "", Palette.SmallSize, Palette.InkSoft, new Vector2(0, -345), new Vector2(860, 340), TextAnchor.UpperLeft, bold: false);
         tips.horizontalOverflow = HorizontalWrapMode.Wrap;
         panel.tipsText = tips;
         return panel;
