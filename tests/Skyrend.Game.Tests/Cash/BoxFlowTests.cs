@@ -194,7 +194,7 @@ public sealed class BoxFlowTests(OperatorFixture op) : IClassFixture<OperatorFix
         var money = world.Box.withdrawView!.moneyPanel!;
         Assert.True(money.gameObject.activeSelf);
         Assert.Equal("$0.35", money.amountText!.text);
-        Assert.Equal(6, money.use.Count);
+        Assert.Equal(4, money.use.Count);
         Assert.Equal([E.WalletShow, E.WalletClick, E.CashoutShow, E.WithdrawClick], world.BoxEvents());
 
         world.Click(money.backObj);

@@ -23,7 +23,7 @@ public sealed class LoginTests(OperatorFixture op) : IClassFixture<OperatorFixtu
         Assert.Equal(1, ArchiveManager.IsReward);
         Assert.Equal(world.Account.UserKey, GlobalData.userInfo!.uk);
         Assert.Equal((1.25f, 1500L), (GlobalData.moneyAmount, GlobalData.coinAmount));
-        Assert.Equal([0.3f, 10f, 20f, 50f, 5f, 10f], GlobalData.withdrawDatas!.Select(o => o.amount));
+        Assert.Equal([0.3f, 10f, 20f, 50f], GlobalData.withdrawDatas!.Select(o => o.amount));
         Assert.Equal(30, CashAmount.ToCents(GlobalData.gameRedEnvelope!.award!.amount));
         Assert.True(world.Box.IsSmallRedShown);
         Assert.Equal("$1.25", world.Box.smallAccountText!.text);
