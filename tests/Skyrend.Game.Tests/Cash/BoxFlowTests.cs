@@ -173,7 +173,9 @@ public sealed class BoxFlowTests(OperatorFixture op) : IClassFixture<OperatorFix
             Assert.True(first.Box.ShowsWaitingFace);
         }
         using var second = new CashWorld(op, store: store, visitor: visitor);
+        // A new run starts with an empty wallet and a cash layer that has not logged in.
         Assert.Null(GlobalData.userInfo);
+        Assert.Equal(0f, GlobalData.moneyAmount);
         LogIn(second);
         Assert.True(second.Box.ShowsWaitingFace);
         second.Click(second.Box.smallRedBtn);

@@ -36,6 +36,17 @@ public sealed class LoginTests(OperatorFixture op) : IClassFixture<OperatorFixtu
     }
 
     [Fact]
+    public void The_settings_switch_the_platform_log_off_at_start()
+    {
+        using var world = new CashWorld(op, adjust: c => c.logEnable = false);
+        world.Seconds(1);
+        Assert.False(Skyrend.Engine.Diagnostics.PlatformLog.Enabled);
+        // Errors still pass, the request lines do not.
+        Assert.DoesNotContain(world.Log, l => l.Message.StartsWith("请求:", StringComparison.Ordinal));
+        Assert.True(Net.isInitialized);
+    }
+
+    [Fact]
     public void A_second_start_after_a_full_success_does_nothing_and_never_calls_back()
     {
         using var world = new CashWorld(op);
