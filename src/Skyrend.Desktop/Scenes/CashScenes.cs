@@ -155,6 +155,7 @@ public static class CashScenes
             {
                 prepared = true;
                 GlobalData.moneyAmount = 0.35f;
+                GlobalData.coinAmount = 12500;
                 GlobalData.withdrawDatas = SampleOptions();
                 box.Init();
                 box.UseRecord(Record(video));

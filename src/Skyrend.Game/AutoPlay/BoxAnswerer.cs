@@ -65,6 +65,8 @@ public sealed class BoxAnswerer
             }
             return false;
         }
+        // The video covers the screen: nothing to press until it has answered.
+        if (box.IsWaitingForVideo) return true;
         if (box.AreWaitButtonsShown)
         {
             if (Wait(now)) return true;

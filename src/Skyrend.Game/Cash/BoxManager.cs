@@ -73,6 +73,8 @@ public sealed partial class BoxManager : Behaviour
     public WithdrawView? withdrawView;
     /// <summary>The prize on the opened box (the closed box's <see cref="awardText"/> is zeroed as it opens).</summary>
     public Text? openAwardText;
+    /// <summary>The coin balance on the wallet summary.</summary>
+    public Text? accountCoinText;
     /// <summary>The backdrop's picture, whose alpha the panels fade.</summary>
     public Image? redPanelImage;
 
@@ -90,6 +92,9 @@ public sealed partial class BoxManager : Behaviour
 
     [NonSerialized] private bool _initialised;
     [NonSerialized] private bool _opening;
+
+    /// <summary>A rewarded video for the box is on screen (or on its way): its answer opens the box or says it failed.</summary>
+    public bool IsWaitingForVideo => _opening;
 
     /// <summary>Whether <see cref="Init"/> has run in this world.</summary>
     public bool IsInitialised => _initialised;
@@ -218,6 +223,7 @@ public sealed partial class BoxManager : Behaviour
         if (accountText is not null) accountText.text = balance;
         if (accountPanelAccountText is not null) accountPanelAccountText.text = balance;
         if (awardText is not null) awardText.text = CashAmount.Dollars(Prize);
+        if (accountCoinText is not null) accountCoinText.text = GlobalData.coinAmount.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void ShowSmallRed() => smallRedBtn?.SetActive(true);

@@ -27,6 +27,7 @@ public sealed class LoginTests(OperatorFixture op) : IClassFixture<OperatorFixtu
         Assert.Equal(30, CashAmount.ToCents(GlobalData.gameRedEnvelope!.award!.amount));
         Assert.True(world.Box.IsSmallRedShown);
         Assert.Equal("$1.25", world.Box.smallAccountText!.text);
+        Assert.Equal("1,500", world.Box.accountCoinText!.text);
         Assert.Equal("Reach $0.3 to cash out to PayPal", world.Box.accountTipsText!.text);
         Assert.Contains("setOfferWallUserID", world.StandIn.RecentCalls);
         // The token went to the SDK but nowhere a person could read it.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyrend.Engine.Maths;
+using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.Tweening;
 using Skyrend.Engine.UI;
@@ -132,14 +133,18 @@ public static class BoxPanels
 
     private static void BuildWallet(BoxManager box)
     {
-        var panel = Panel(box, "AccountPanel", new Vector2(900, 1040));
+        var panel = Panel(box, "AccountPanel", new Vector2(900, 1080));
         Card(panel);
         Ribbon(panel, "Title", "MY WALLET", new Vector2(0, 520), new Vector2(640, 150), Palette.Cool, Palette.CoolEdge);
         Icon(panel, "Cash", IconArt.CashNote, new Vector2(0, 250), 260f);
         Label(panel, "BalanceCaption", "Cash balance", Palette.BodySize, Palette.InkSoft, new Vector2(0, 80), new Vector2(800, 60), bold: false);
         box.accountPanelAccountText = Label(panel, "Balance", "$0.00", Palette.TitleSize + 12, Palette.Cash, new Vector2(0, -10), new Vector2(800, 120));
-        box.accountTipsText = FitDown(Label(panel, "Tips", "", 36, Palette.InkSoft, new Vector2(0, -120), new Vector2(800, 60), bold: false), 26);
-        box.accountWithdrawBtn = TextButton(panel, "AccountWithdrawBtn", "WITHDRAW", new Vector2(0, -320), new Vector2(560, 150), Palette.Warm, Palette.WarmEdge, Palette.HeadingSize).gameObject;
+        var coins = At(panel, "Coins", new Vector2(0, -110), new Vector2(360, 76));
+        Shape(coins, Palette.CardInset, Image.Shape.RoundedRectangle, 38f);
+        Icon(coins, "Coin", IconArt.Coin, new Vector2(-125, 0), 56f);
+        box.accountCoinText = Label(coins, "Amount", "0", Palette.BodySize, Palette.SunEdge, new Vector2(45, 0), new Vector2(240, 60), TextAnchor.MiddleLeft);
+        box.accountTipsText = FitDown(Label(panel, "Tips", "", 36, Palette.InkSoft, new Vector2(0, -200), new Vector2(800, 60), bold: false), 26);
+        box.accountWithdrawBtn = TextButton(panel, "AccountWithdrawBtn", "WITHDRAW", new Vector2(0, -350), new Vector2(560, 150), Palette.Warm, Palette.WarmEdge, Palette.HeadingSize).gameObject;
         box.accountCloseBtn = RoundIconButton(panel, "AccountCloseBtn", TopRight, new Vector2(30, 30), 110f, IconArt.Close, Palette.Badge, Palette.BadgeEdge, Color.White).gameObject;
         box.accountPanel = panel.gameObject;
     }
