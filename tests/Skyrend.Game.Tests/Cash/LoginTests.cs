@@ -47,6 +47,22 @@ public sealed class LoginTests(OperatorFixture op) : IClassFixture<OperatorFixtu
         Assert.True(Net.isInitialized);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_interstitial_pacing_comes_from_the_strategy_service_a_second_after_start(bool strategyFails)
+    {
+        op.Host.Stores.Strategies.SetAnswer("insstrategy", "*", "ins_strategy", "\"{\\\"begin\\\":2,\\\"interval\\\":5,\\\"rate\\\":0}\"");
+        using var world = new CashWorld(op);
+        world.LogIn();
+        if (strategyFails) world.Fault(FaultKind.Code, "/gateway/", times: 2);
+        var pacing = world.Game.ADManagerVim!;
+        Assert.Equal((0, 1), (pacing.InterstitialData.begin, pacing.InterstitialData.interval));
+        world.Seconds(1.2);
+        Assert.Equal(strategyFails ? (0, 1) : (2, 5), (pacing.InterstitialData.begin, pacing.InterstitialData.interval));
+        Assert.Empty(world.Operator.Host.Faults.Active);
+    }
+
     [Fact]
     public void A_second_start_after_a_full_success_does_nothing_and_never_calls_back()
     {
