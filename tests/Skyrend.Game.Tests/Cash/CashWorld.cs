@@ -54,22 +54,12 @@ public sealed class CashWorld : IDisposable
         Screen.SetDrawingArea(540, 960);
         TextMeasurer.Reset();
         Host.InputSource = () => new InputFrame(Mouse, Buttons);
-        Config = new KxConfig
-        {
-            appKey = op.Secrets.appKey,
-            appToken = op.Secrets.appToken,
-            aesKey = op.Secrets.aesKey,
-            aesIv = op.Secrets.aesIv,
-            strategySalt = op.Secrets.strategySalt,
-            pelUrl = op.Host.BaseUrl,
-            gameUrl = op.Host.BaseUrl,
-            strategyUrl = op.Host.BaseUrl,
-            vimConfig = new VimConfig { videoAdUnitId = "unit_video" },
-            redAdId = "18440_94117",
-            redTips = "Watch a video to open the reward box",
-            email = "support@example.com",
-            logEnable = true,
-        };
+        Config = op.ClientConfig();
+        Config.vimConfig = new VimConfig { videoAdUnitId = "unit_video" };
+        Config.redAdId = "18440_94117";
+        Config.redTips = "Watch a video to open the reward box";
+        Config.email = "support@example.com";
+        Config.logEnable = true;
         adjust?.Invoke(Config);
         KxConfig.Use(Config);
         Settings = sdk ?? new DesktopSdkSettings { loadSeconds = 0.1f, videoSeconds = 1f };

@@ -56,10 +56,7 @@ public sealed class HistoryPanel : BasePanel
     public void ResetLayout()
     {
         noDataObj?.SetActive(false);
-        foreach (var row in use)
-            if (!pool.Contains(row)) pool.Add(row);
-        use.Clear();
-        foreach (var row in pool) row.gameObject.SetActive(false);
+        RowPool.ReturnAll(use, pool);
         if (bg is not null) bg.color = type != 0 ? moneyBg : coinBg;
     }
 
@@ -99,31 +96,15 @@ public sealed class HistoryPanel : BasePanel
         var entries = withdrawDatas ?? [];
         for (int i = 0; i < entries.Count; i++)
         {
-            HistoryItem? row;
-            if (pool.Count > 0)
-            {
-                row = pool[^1];
-                pool.RemoveAt(pool.Count - 1);
-                row.gameObject.SetActive(true);
-            }
-            else row = CreateItem();
+            var row = RowPool.Take(use, pool, CreateItem, i, RowPitch);
             if (row is null) return;
-            use.Add(row);
             var entry = entries[i];
             entry.type = type;
             row.SetData(entry);
-            row.transform.SetSiblingIndex(i);
-            if (row.transform is RectTransform rt) rt.anchoredPosition = new System.Numerics.Vector2(0, -i * RowPitch);
         }
         if (parent is not null) parent.sizeDelta = parent.sizeDelta with { Y = entries.Count * RowPitch };
         noDataObj?.SetActive(entries.Count == 0);
     }
 
-    public HistoryItem? CreateItem()
-    {
-        if (!itemOri.Exists() || parent is null) return null;
-        var made = GameObject.Instantiate(itemOri!, parent, false);
-        made.SetActive(true);
-        return made.GetComponent<HistoryItem>();
-    }
+    public HistoryItem? CreateItem() => RowPool.Create<HistoryItem>(itemOri, parent);
 }

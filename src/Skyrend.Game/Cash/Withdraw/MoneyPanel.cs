@@ -61,15 +61,7 @@ public sealed class MoneyPanel : BasePanel
         return symbol + CashAmount.General(GlobalData.moneyAmount);
     }
 
-    public void ResetLayout()
-    {
-        foreach (var row in use)
-        {
-            if (!pool.Contains(row)) pool.Add(row);
-        }
-        use.Clear();
-        foreach (var row in pool) row.gameObject.SetActive(false);
-    }
+    public void ResetLayout() => RowPool.ReturnAll(use, pool);
 
     public void Layout()
     {
@@ -78,31 +70,18 @@ public sealed class MoneyPanel : BasePanel
         var options = withdrawDatas ?? [];
         for (int i = 0; i < options.Count; i++)
         {
-            WithdrawItem? row;
-            if (pool.Count > 0)
-            {
-                row = pool[^1];
-                pool.RemoveAt(pool.Count - 1);
-                row.gameObject.SetActive(true);
-            }
-            else row = CreateItem();
+            var row = RowPool.Take(use, pool, CreateItem, i, RowPitch);
             if (row is null) return;
-            use.Add(row);
             var option = options[i];
             option.type = CashType;
             row.SetData(option);
-            row.transform.SetSiblingIndex(i);
-            if (row.transform is RectTransform rt) rt.anchoredPosition = new System.Numerics.Vector2(0, -i * RowPitch);
         }
         if (parent is not null) parent.sizeDelta = parent.sizeDelta with { Y = options.Count * RowPitch };
     }
 
     public WithdrawItem? CreateItem()
     {
-        if (!oriItem.Exists() || parent is null) return null;
-        var made = GameObject.Instantiate(oriItem!, parent, false);
-        made.SetActive(true);
-        var row = made.GetComponent<WithdrawItem>();
+        var row = RowPool.Create<WithdrawItem>(oriItem, parent);
         if (row is not null) row.form = form;
         return row;
     }
