@@ -275,6 +275,8 @@ public sealed partial class BoxManager : Behaviour
         HidePanel(accountPanel, false, false);
         if (CashAmount.ToCents(Prize) == 0)
         {
+            // The wallet summary may have been up: no dimmed screen is left without a panel on it.
+            if (IsBackdropShown && !IsWaitPanelShown) ResetAfterHide(accountPanel!);
             lifeDelegate?.OnFailed(KxRedDismissReason.NetErr);
             var client = Net.game;
             if (client is null) StartTimer();

@@ -222,6 +222,20 @@ public sealed class BoxFlowTests(OperatorFixture op) : IClassFixture<OperatorFix
         Assert.False(world.Box.canShowRed);
     }
 
+    [Fact]
+    public void A_used_up_record_found_while_the_wallet_is_open_takes_the_wallet_down_with_the_backdrop()
+    {
+        using var world = new CashWorld(op, w => w.SetBox(awardCents: 0, normal: 1, unclaimed: 1, video: false));
+        LogIn(world);
+        world.Play();
+        WaitUntilReady(world);
+        world.Click(world.Box.smallRedBtn);
+        Assert.True(world.Box.IsAccountPanelShown);
+        world.Kill();
+        Assert.False(world.Box.IsAccountPanelShown);
+        Assert.False(world.Box.IsBackdropShown);
+    }
+
     public sealed class RecordingListener : KxRedLifeDelegate
     {
         public readonly List<string> Calls = new();
