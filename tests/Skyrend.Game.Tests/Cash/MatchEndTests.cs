@@ -93,10 +93,14 @@ public sealed class MatchEndTests(OperatorFixture op) : IClassFixture<OperatorFi
         Assert.Equal(1, settled);
         Assert.NotNull(world.Game.UIMgr!.GetUIByPath(GameMain.UISettleKey));
         Assert.False(world.Box.IsBackdropShown);
+        Assert.False(world.Box.IsSmallRedShown);
         Assert.Empty(world.Errors);
 
-        // Pressing the small button again after the settlement opened opens nothing more.
         world.Seconds(1);
         Assert.Equal(1, settled);
+        // Back in the hall the small button is there again.
+        world.Game.SwitchToGameStatus(GameStatus.Over);
+        world.Host.Frame();
+        Assert.True(world.Box.IsSmallRedShown);
     }
 }

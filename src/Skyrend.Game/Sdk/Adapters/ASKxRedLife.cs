@@ -69,6 +69,8 @@ public sealed class ASKxRedLife : KxRedLifeDelegate
         if (_settled) return;
         _settled = true;
         SettleCount++;
+        // The box has had its turn; the small button would sit on the settlement's corner. The hall shows it again.
+        BoxManager.Instance?.HideSmallRed();
         GameMain.Ins?.CreateUIByPath(GameMain.UISettleKey);
         SettleOpening?.Invoke();
     }
