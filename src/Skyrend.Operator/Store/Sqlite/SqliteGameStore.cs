@@ -50,6 +50,18 @@ public sealed class SqliteGameStore : IGameStore
         return Envelope(connection, null, accountId);
     }
 
+    public void SetRedEnvelope(RedEnvelope record)
+    {
+        using var connection = _database.Open();
+        SqliteDatabase.Execute(connection, """
+            INSERT INTO red_envelopes (account_id, award_cents, normal_interval, unclaimed_interval, video_required, is_new)
+            VALUES ($a, $award, $normal, $unclaimed, $video, $new)
+            ON CONFLICT(account_id) DO UPDATE SET award_cents = excluded.award_cents, normal_interval = excluded.normal_interval,
+              unclaimed_interval = excluded.unclaimed_interval, video_required = excluded.video_required, is_new = excluded.is_new;
+            """, null, ("$a", record.AccountId), ("$award", record.AwardCents), ("$normal", record.NormalInterval),
+            ("$unclaimed", record.UnclaimedInterval), ("$video", record.VideoRequired ? 1 : 0), ("$new", record.IsNew ? 1 : 0));
+    }
+
     public Award BookAward(long accountId, string gameCode, long amountCents, long nowMs)
     {
         using var connection = _database.Open();
