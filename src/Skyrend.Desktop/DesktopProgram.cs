@@ -64,9 +64,11 @@ public static class DesktopProgram
         if (options.SceneName is not null)
         {
             VisualScenes.TryBuild(options.SceneName);
+            KeepPlayingWithoutFocus(options);
             return;
         }
         var game = FirstScene.Build(new DeveloperOptions(options.Dev || DeveloperOptions.DevModeFromEnvironment(), options.ShowFps));
+        KeepPlayingWithoutFocus(options);
         if (!options.AutoPlay) return;
         // Nobody presses the ad cards: the stand-in closes them after their countdown.
         DesktopNativeSdk.PresenterFactory = static runtime => new AutoAdPresenter(runtime);
@@ -74,6 +76,17 @@ public static class DesktopProgram
         var autoPlayer = driver.AddComponent<AutoPlayer>();
         autoPlayer.Game = game;
         autoPlayer.Seed = options.Seed;
+    }
+
+    /// <summary>
+    /// Nobody is at a window that plays by itself or for a set number of frames (a screenshot, a
+    /// test): its match never pauses on its own when the focus goes. A bare virtual display gives
+    /// the focus to whatever window lies under the pointer, so windows opened over each other
+    /// would otherwise pause each other.
+    /// </summary>
+    private static void KeepPlayingWithoutFocus(Options options)
+    {
+        if ((options.AutoPlay || options.Frames is not null) && GameMain.Ins is { } game) game.PauseOnFocusLossAllowed = false;
     }
 
     private static int RunHeadless(Options options)
@@ -86,8 +99,11 @@ public static class DesktopProgram
         var store = ProfileSetup.Open(options);
         // Nobody watches a headless run: rewarded videos pay at once, other ads do nothing.
         SdkPlatform.PathOverride = SdkPlatformPath.Elsewhere;
-        if (options.Matches is { } matches) return RunMatches(options, matches, store);
+        using var cash = CashServices.ForGame(options);
+        cash?.WaitUntilListening();
+        if (options.Matches is { } matches) return RunMatches(options, matches, store, cash);
         using var host = new HeadlessHost(options.Seed, store: store);
+        StartupTiming.ReportFirstFrame(host.Runtime, cash);
         BuildContent(options);
         host.RunFrames(options.Frames!.Value);
         Console.WriteLine($"ran {host.Runtime.Clock.FrameCount} frames, {host.Runtime.Clock.StepCount} steps, {host.Runtime.Clock.Time:f2} s of game time");
@@ -95,9 +111,10 @@ public static class DesktopProgram
     }
 
     /// <summary>Whole matches on autoplay: one JSON line per match as it closes, then the run's totals.</summary>
-    private static int RunMatches(Options options, int matches, Engine.Storage.PreferenceStore store)
+    private static int RunMatches(Options options, int matches, Engine.Storage.PreferenceStore store, CashServices? cash)
     {
         using var run = new HeadlessMatchRun(options.Seed, store);
+        StartupTiming.ReportFirstFrame(run.Host.Runtime, cash);
         bool closed = run.Play(matches, record => Console.WriteLine(record.ToJson()), out var summary);
         Console.WriteLine(summary.ToJson());
         if (closed) return ExitOk;

@@ -15,6 +15,8 @@ public static class VisualScenes
         ["hud"] = ("the play screen at its busiest: a kill in the feed, flocks left, the last seconds counting down", HudScene.Build),
         ["engine"] = ("sky, lit ground, a few hundred instanced airships with name tags and an overlay", EngineScene.Build),
         ["hall"] = ("the hall of a seasoned player (writes a prepared profile: use a scratch --profile)", HallScenes.Hall),
+        ["hall-banner"] = ("the hall back from a match with the banner up at the bottom edge", HallScenes.HallWithBanner),
+        ["guide-banner"] = ("the guide after a match, the hall's banner still up under the steering hint", HallScenes.GuideWithBanner),
         ["tuning"] = ("the hall in developer mode with the tuning panel open (writes a prepared profile: use a scratch --profile)", HallScenes.Tuning),
         ["hall-rewards"] = ("the hall after a second place: coins fly into the counter, the bar fills", HallScenes.Rewards),
         ["maps"] = ("the map carousel of a level-6 player", HallScenes.Maps),
@@ -22,6 +24,13 @@ public static class VisualScenes
         ["offline"] = ("the offline reward after three hours away", HallScenes.Offline),
         ["settle-win"] = ("the settlement after a win", HallScenes.SettleWin),
         ["settle-lose"] = ("the settlement after a defeat with the flock still flying", HallScenes.SettleLose),
+        ["box-closed"] = ("the reward box popped up over the hall: the prize, a video to open it, its close button", CashScenes.Closed),
+        ["box-opened"] = ("the reward box opened for free: the prize added to the cash balance, the withdraw button", CashScenes.Opened),
+        ["box-fly"] = ("a box that finds one waiting grows and flies into the small red button, again every three seconds", CashScenes.FlyIn),
+        ["wallet"] = ("the small red button pressed: the wallet summary with the cash balance and its withdraw button", CashScenes.Wallet),
+        ["cash-money"] = ("the money panel: the cash balance and the PayPal options", CashScenes.Money),
+        ["cash-form"] = ("the withdrawal form for the $0.30 option: its two fields, the withdraw button and the tips", CashScenes.Form),
+        ["cash-history"] = ("the withdrawal history with a bill in every status: under review, paid and failed", CashScenes.History),
         ["settle-shot"] = ("the settlement after the player's flock was shot down", HallScenes.SettleShot),
     };
 
