@@ -150,10 +150,8 @@ public sealed partial class Runtime : IDisposable
         {
             var (p, _, tick) = _systems[i];
             if (p != phase) continue;
-            long before = AllocDebugOn ? GC.GetAllocatedBytesForCurrentThread() : 0;
             try { tick(); }
             catch (Exception e) { PlatformLog.Error($"engine service failed in {phase}: {e}"); }
-            if (AllocDebugOn) { long d = GC.GetAllocatedBytesForCurrentThread() - before; if (d > 0) { var k = "system " + phase + " " + tick.Method.DeclaringType?.Name + "." + tick.Method.Name; AllocDebug.TryGetValue(k, out var v); AllocDebug[k] = (v.bytes + d, v.calls + 1); } }
         }
     }
 
@@ -169,16 +167,14 @@ public sealed partial class Runtime : IDisposable
 
     private static void RunPass<TBeat>(TickList list) where TBeat : struct, IBeat
     {
-        { long before0 = AllocDebugOn ? GC.GetAllocatedBytesForCurrentThread() : 0; list.Prepare(); if (AllocDebugOn) { long d0 = GC.GetAllocatedBytesForCurrentThread() - before0; if (d0 > 0) { AllocDebug.TryGetValue("prepare", out var v0); AllocDebug["prepare"] = (v0.bytes + d0, v0.calls + 1); } } }
+        list.Prepare();
         int n = list.PassLength;
         for (int i = 0; i < n; i++)
         {
             var b = list[i];
             if (b is null || !b.isActiveAndEnabled || b.OwnerOrNull!.DestroyPending) continue;
-            long before = AllocDebugOn ? GC.GetAllocatedBytesForCurrentThread() : 0;
             try { TBeat.Invoke(b); }
             catch (Exception e) { PlatformLog.Error($"{b}: {e}"); }
-            if (AllocDebugOn) { long d = GC.GetAllocatedBytesForCurrentThread() - before; if (d > 0) { var k = b.GetType().Name; AllocDebug.TryGetValue(k, out var v); AllocDebug[k] = (v.bytes + d, v.calls + 1); } }
         }
     }
 
@@ -199,8 +195,6 @@ public sealed partial class Runtime : IDisposable
         _startBatch.Clear();
     }
 
-    public static readonly Dictionary<string, (long bytes, long calls)> AllocDebug = new();
-    public static bool AllocDebugOn;
     internal static void Safe(Behaviour b, Action<Behaviour> call)
     {
         try { call(b); }
