@@ -56,15 +56,17 @@ public sealed class HeadlessMatchRun : IDisposable
         double simStart = clock.Time;
         long reporting = 0;
         // What the caller does with a record (printing it, say) is not the run's own allocation.
+        // Bytes are counted on every thread: the local services and the runtime's own threads
+        // allocate for the run too.
         void Report(MatchRecord record)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long before = GC.GetTotalAllocatedBytes(precise: true);
             onMatch?.Invoke(record);
-            reporting += GC.GetAllocatedBytesForCurrentThread() - before;
+            reporting += GC.GetTotalAllocatedBytes(precise: true) - before;
         }
         Action<MatchRecord> report = Report;
         Player.MatchFinished += report;
-        long allocStart = GC.GetAllocatedBytesForCurrentThread();
+        long allocStart = GC.GetTotalAllocatedBytes(precise: true);
         var wall = Stopwatch.StartNew();
         bool closed = true;
         try
@@ -83,7 +85,7 @@ public sealed class HeadlessMatchRun : IDisposable
             Player.MatchFinished -= report;
         }
         wall.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart - reporting;
+        long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocStart - reporting;
         summary = new RunSummary(Player.MatchesFinished - (target - matches), clock.Time - simStart, wall.Elapsed.TotalSeconds, allocated);
         return closed;
     }

@@ -68,7 +68,27 @@ public static class ContentTemplates
     public static void Install(AssetCatalog catalog, GameConfigs configs)
     {
         if (!IsRegistered(catalog)) RegisterAll(catalog, configs);
+        Warm(catalog, configs);
         ContentLook.ApplyLighting();
         ContentLayers.ApplyCollisionMatrix();
+    }
+
+    /// <summary>
+    /// Builds, at start, the templates a match takes its objects from: the airships, every design's
+    /// models, bullets and shadows, the coin, the explosion, the crown and the ground of the chosen
+    /// map (the other grounds wait until a map is chosen). So the first match neither stalls nor
+    /// allocates for them while it plays. Building a template twice builds it once.
+    /// </summary>
+    public static void Warm(AssetCatalog catalog, GameConfigs configs)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        ArgumentNullException.ThrowIfNull(configs);
+        if (!Registered.TryGetValue(catalog, out var keys)) return;
+        string mapsFolder = ContentKeys.Map("");
+        mapsFolder = mapsFolder[..mapsFolder.LastIndexOf('/')];
+        foreach (var key in keys)
+            if (!key.StartsWith(mapsFolder, StringComparison.Ordinal)) catalog.Load<GameObject>(key);
+        var maps = configs.Map.MapStructs;
+        if (maps.Length > 0) catalog.Load<GameObject>(configs.Map.GetCurrentMapStruct().path);
     }
 }
