@@ -58,6 +58,20 @@ internal sealed class ContactSet
     public ref Contact Entered(int k) => ref _current[_enters[k]];
     public ref Contact Current(int i) => ref _current[i];
 
+    /// <summary>Room for <paramref name="pairs"/> pairs in every array, so a step that finds that many grows nothing.</summary>
+    public void Reserve(int pairs)
+    {
+        if (_found.Length < pairs)
+        {
+            Array.Resize(ref _found, pairs);
+            Array.Resize(ref _foundVolumes, pairs);
+            _scratch = new Found[pairs];
+        }
+        if (_current.Length < pairs) Array.Resize(ref _current, pairs);
+        if (_previous.Length < pairs) Array.Resize(ref _previous, pairs);
+        EnsureEventCapacity(pairs, pairs);
+    }
+
     public void Add(Collider a, int idA, Collider b, int idB)
     {
         int n = _foundCount;
@@ -162,7 +176,21 @@ internal sealed class RegistrationIds
     /// <summary>Bits needed for every id handed out so far.</summary>
     public int Bits => 32 - int.LeadingZeroCount(_next);
 
-    public int Take() => _free.Count > 0 ? _free.Pop() : _next++;
+    public int Take()
+    {
+        if (_free.Count > 0) return _free.Pop();
+        // Room to hold back and free every id handed out, made now rather than when many are
+        // given back at once in the middle of play.
+        if (_next > _room)
+        {
+            _room = Math.Max(64, _next * 2);
+            _free.EnsureCapacity(_room);
+            _held.EnsureCapacity(_room);
+        }
+        return _next++;
+    }
+
+    private int _room;
 
     public void Release(int id) => _held.Add(id);
 

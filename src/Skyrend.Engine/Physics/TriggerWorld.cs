@@ -111,7 +111,13 @@ public sealed class TriggerWorld
 
     private void Gather()
     {
-        if (_proxies.Length < _volumes.Count) _proxies = new TriggerProxy[Math.Max(_volumes.Count, _proxies.Length * 2)];
+        if (_proxies.Length < _volumes.Count)
+        {
+            _proxies = new TriggerProxy[Math.Max(_volumes.Count, _proxies.Length * 2)];
+            // The pair arrays grow with the volumes (as many pairs as volumes, the common case),
+            // not in the middle of play when pairs first outnumber what they held.
+            _contacts.Reserve(_proxies.Length);
+        }
         _proxyCount = 0;
         for (int i = 0; i < _volumes.Count; i++)
         {

@@ -92,6 +92,8 @@ public abstract class AirShipAIStateBase : StateBase<AirShipAIState>
         var self = h.Ship;
         if (ships is not null)
         {
+            // Room for every airship of the match, made when the match grows, not when one comes near.
+            comColliderAirshipList.EnsureCapacity(ships.Count);
             var me = self.transform.position;
             for (int i = 0; i < ships.Count; i++)
             {
