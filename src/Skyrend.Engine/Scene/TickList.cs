@@ -9,7 +9,6 @@ internal sealed class TickList(Func<Behaviour, int> getSlot, Action<Behaviour, i
 {
     private readonly List<Behaviour?> _items = new();
     private readonly List<Behaviour> _pending = new();
-    private readonly List<Behaviour?> _merge = new();
     private int _holes;
     private int _firstHole = int.MaxValue;
 
@@ -49,31 +48,24 @@ internal sealed class TickList(Func<Behaviour, int> getSlot, Action<Behaviour, i
         int start = Math.Min(_firstHole, n);
         if (_pending.Count > 0) start = PlaceOf(_pending[0], start);
 
-        _merge.Clear();
+        // The tail closes up over its holes, then takes the newcomers in, merging from the back,
+        // so that no scratch list is needed.
+        int kept = start;
         for (int i = start; i < n; i++)
-            if (_items[i] is { } item) _merge.Add(item);
-        _items.RemoveRange(start, n - start);
-        int p = 0;
-        for (int i = 0; i < _merge.Count; i++)
+            if (_items[i] is { } item) _items[kept++] = item;
+        int total = kept + _pending.Count;
+        if (total < n) _items.RemoveRange(total, n - total);
+        while (_items.Count < total) _items.Add(null);
+        int from = kept - 1, next = _pending.Count - 1;
+        for (int to = total - 1; to >= start; to--)
         {
-            var item = _merge[i]!;
-            while (p < _pending.Count && Compare(_pending[p], item) < 0) Append(_pending[p++]);
-            Append(item);
+            var b = next >= 0 && (from < start || Compare(_items[from], _pending[next]) < 0) ? _pending[next--] : _items[from--]!;
+            _items[to] = b;
+            setSlot(b, to);
         }
-        while (p < _pending.Count) Append(_pending[p++]);
-        _merge.Clear();
-        // The scratch list grows with the list (whose growth allocates anyway), never later in
-        // the middle of play when a change near the front first needs the whole tail moved.
-        if (_merge.Capacity < _items.Capacity) _merge.Capacity = _items.Capacity;
         _pending.Clear();
         _holes = 0;
         _firstHole = int.MaxValue;
-    }
-
-    private void Append(Behaviour b)
-    {
-        setSlot(b, _items.Count);
-        _items.Add(b);
     }
 
     /// <summary>Where <paramref name="b"/> goes among the first <paramref name="limit"/> items, which hold no holes.</summary>
