@@ -5,7 +5,7 @@ using Skyrend.Engine.Input;
 using Skyrend.Engine.Maths;
 using Skyrend.Engine.Platform;
 using Skyrend.Engine.Raylib;
-using Skyrend.Engine.Raylib.CanvasDrawing;
+using Skyrend.Engine.Raylib.Hosting;
 using Skyrend.Engine.Raylib.Native;
 using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
@@ -29,13 +29,9 @@ public static class CanvasBench
     public static void Run()
     {
         using var host = new HeadlessHost(seed: 1);
-        Screen.SetDrawingArea(540, 960);
+        host.SetDrawingArea(540, 960);
         int frame = 0;
-        host.InputSource = () =>
-        {
-            float a = frame * 0.05f;
-            return new InputFrame(new Vector2(270 + MathF.Cos(a) * 220, 480 + MathF.Sin(a) * 400), 0);
-        };
+        host.InputSource = () => Circling(frame);
         var animated = Build(out int elements);
         var system = CanvasSystem.Get(host.Runtime);
 
@@ -83,7 +79,14 @@ public static class CanvasBench
         Report("draw list (layout again + fill)", listTimes);
         Console.WriteLine($"  allocated: {allocated / (double)Frames:f1} bytes per steady frame (runtime frame + draw list)");
 
-        DrawInWindow(host, animated, () => frame++);
+        DrawInWindow(() => frame++);
+    }
+
+    /// <summary>The mouse circling over the cards, never pressed.</summary>
+    private static InputFrame Circling(int frame)
+    {
+        float a = frame * 0.05f;
+        return new InputFrame(new Vector2(270 + MathF.Cos(a) * 220, 480 + MathF.Sin(a) * 400), 0);
     }
 
     private static void Report(string label, double[] times)
@@ -92,8 +95,11 @@ public static class CanvasBench
         Console.WriteLine($"  {label,-56} {times[times.Length / 2],8:f3} ms ({times[times.Length * 95 / 100]:f3})");
     }
 
-    /// <summary>Whole frames drawn into a window (runtime frame, 3D clear, canvas), when a display is there.</summary>
-    private static void DrawInWindow(HeadlessHost host, Animated animated, Func<int> nextFrame)
+    /// <summary>
+    /// Whole frames of the same canvas on a window host (runtime frame, clear, scene and canvas
+    /// drawing, present, the mouse circling as before), when a display is there.
+    /// </summary>
+    private static void DrawInWindow(Func<int> nextFrame)
     {
         var display = DisplayCheck.Probe();
         if (!display.Available)
@@ -104,32 +110,35 @@ public static class CanvasBench
         bool tuned = SoftwareGlTuning.Apply();
         using var window = DesktopWindow.Open();
         using var font = FontLocator.LoadDefault(48);
-        using var drawer = new CanvasDrawer(font);
+        int f = 0;
+        using var host = new WindowHost(window, font, seed: 1) { HoldTargetFrameRate = false, InputSource = () => Circling(f) };
+        var animated = Build(out _);
+        var camera = new GameObject("Sky").AddComponent<Camera>();
+        camera.backgroundColor = new Color(0.56f, 0.83f, 1f);
+        camera.cullingMask = 0;
         var times = new double[Frames / 2];
         var drawOnly = new double[Frames / 2];
         var watch = new Stopwatch();
         var drawWatch = new Stopwatch();
+        host.AddHook(HostBeat.FrameEnd, drawWatch.Restart, int.MaxValue);
+        host.AddHook(HostBeat.Drawn, drawWatch.Stop, int.MinValue);
         long before = 0;
         for (int i = 0; i < Warmup + times.Length; i++)
         {
             if (i == Warmup) before = GC.GetAllocatedBytesForCurrentThread();
-            int f = nextFrame();
+            f = nextFrame();
             watch.Restart();
             Animate(animated, f);
             host.Frame();
-            window.BeginFrame(new Vector4(0.56f, 0.83f, 1f, 1f));
-            drawWatch.Restart();
-            drawer.Draw(host.Runtime, window);
-            double d = drawWatch.Elapsed.TotalMilliseconds;
-            window.EndFrame();
             if (i < Warmup) continue;
             times[i - Warmup] = watch.Elapsed.TotalMilliseconds;
-            drawOnly[i - Warmup] = d;
+            drawOnly[i - Warmup] = drawWatch.Elapsed.TotalMilliseconds;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"  drawing into a window ({window.DrawingArea.Width}x{window.DrawingArea.Height}, software GL, allocator tuning {(tuned ? "on" : "off")}, {drawer.CommandCount} commands):");
+        int commands = CanvasSystem.Get(host.Runtime).BuildDrawList().Count;
+        Console.WriteLine($"  drawing into a window ({window.DrawingArea.Width}x{window.DrawingArea.Height}, software GL, allocator tuning {(tuned ? "on" : "off")}, {commands} commands):");
         Report("whole frame (runtime + draw + present)", times);
-        Report("canvas drawing calls alone (submit, before present)", drawOnly);
+        Report("drawing calls (clear, scene and canvas; submit, before present)", drawOnly);
         Console.WriteLine($"  allocated: {allocated / (double)times.Length:f1} bytes per steady windowed frame");
     }
 

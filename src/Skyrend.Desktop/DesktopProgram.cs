@@ -1,6 +1,7 @@
 using Skyrend.Desktop.Scenes;
 using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Hosting;
+using Skyrend.Engine.Raylib.Hosting;
 using Skyrend.Engine.Scene;
 using Skyrend.Game.AutoPlay;
 using Skyrend.Game.Entry;
@@ -44,7 +45,7 @@ public static class DesktopProgram
 
         try
         {
-            return options.Headless ? RunHeadless(options) : WindowHost.Run(options, () => BuildContent(options));
+            return options.Headless ? RunHeadless(options) : RunWindow(options);
         }
         catch (Exception e)
         {
@@ -76,6 +77,36 @@ public static class DesktopProgram
         if (options.Headless) driver.AddComponent<MatchClockStandIn>().Game = game;
     }
 
+    /// <summary>The game (or a scene) in a window until it is closed, or for <c>--frames</c> frames with a screenshot of the last.</summary>
+    private static int RunWindow(Options options)
+    {
+        if (!Engine.Raylib.Native.DisplayCheck.Probe().Available)
+        {
+            Console.Error.WriteLine(Engine.Raylib.Native.DisplayCheck.NoDisplayMessage);
+            return ExitNoDisplay;
+        }
+        var store = ProfileSetup.OpenStore(options);
+        using var host = WindowHost.TryOpen(options.Seed, store, out var failure);
+        if (host is null)
+        {
+            Console.Error.WriteLine(failure);
+            return ExitNoDisplay;
+        }
+        ProfileSetup.ApplyTo(host, options);
+        // a player at the window sees the stand-in's ads as cards over the screens
+        DesktopNativeSdk.PresenterFactory = static runtime => new CanvasAdPresenter(runtime);
+        BuildContent(options);
+        host.Run(options.Frames, options.ScreenshotPath);
+        if (host.LastScreenshot is not { } shot) return ExitOk;
+        if (shot.written)
+        {
+            Console.WriteLine($"screenshot written: {shot.path}");
+            return ExitOk;
+        }
+        PlatformLog.Error($"screenshot not written: {shot.reason}");
+        return ExitFailed;
+    }
+
     private static int RunHeadless(Options options)
     {
         if (options.Frames is null && options.Matches is null)
@@ -83,21 +114,27 @@ public static class DesktopProgram
             Console.Error.WriteLine("--headless needs --frames N or --matches N");
             return ExitUsage;
         }
-        var store = ProfileSetup.Open(options);
-        // Nobody watches a headless run: rewarded videos pay at once, other ads do nothing.
-        SdkPlatform.PathOverride = SdkPlatformPath.Elsewhere;
+        var store = ProfileSetup.OpenStore(options);
         if (options.Matches is { } matches) return RunMatches(options, matches, store);
         using var host = new HeadlessHost(options.Seed, store: store);
+        PrepareHeadless(host, options);
         BuildContent(options);
         host.RunFrames(options.Frames!.Value);
         Console.WriteLine($"ran {host.Runtime.Clock.FrameCount} frames, {host.Runtime.Clock.StepCount} steps, {host.Runtime.Clock.Time:f2} s of game time");
         return ExitOk;
     }
 
+    private static void PrepareHeadless(HeadlessHost host, Options options)
+    {
+        ProfileSetup.ApplyTo(host, options);
+        // Nobody watches a headless run: rewarded videos pay at once, other ads do nothing.
+        SdkPlatform.PathOverride = SdkPlatformPath.Elsewhere;
+    }
+
     /// <summary>Whole matches on autoplay: one JSON line per match as it closes, then the run's totals.</summary>
     private static int RunMatches(Options options, int matches, Engine.Storage.PreferenceStore store)
     {
-        using var run = new HeadlessMatchRun(options.Seed, store);
+        using var run = new HeadlessMatchRun(options.Seed, store, host => PrepareHeadless(host, options));
         bool closed = run.Play(matches, record => Console.WriteLine(record.ToJson()), out var summary);
         Console.WriteLine(summary.ToJson());
         if (closed) return ExitOk;

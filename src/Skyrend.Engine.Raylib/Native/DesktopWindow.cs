@@ -86,6 +86,9 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>True once the user asked to close the window.</summary>
     public bool ShouldClose => IsOpen && RaylibApi.WindowShouldClose();
 
+    /// <summary>True while the window has the keyboard focus.</summary>
+    public bool IsFocused => IsOpen && RaylibApi.IsWindowFocused();
+
     /// <summary>Text typed since the previous frame, collected in <see cref="BeginFrame"/>.</summary>
     public string TypedText { get; private set; } = "";
 

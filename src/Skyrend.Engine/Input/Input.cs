@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Text;
+using Skyrend.Engine.Hosting;
 
 namespace Skyrend.Engine.Input;
 
@@ -8,70 +8,45 @@ public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 public readonly record struct Touch(int fingerId, Vector2 position, Vector2 deltaPosition, TouchPhase phase);
 
 /// <summary>
-/// Keyboard and pointer state of the current frame. The host feeds it once per frame
+/// Keyboard and pointer state of the current runtime's frame. The host feeds it once per frame
 /// (<see cref="BeginFrame"/>); tests feed it the same way. The mouse is touch 0.
-/// Positions are drawing-area pixels, origin bottom-left, y up.
+/// Positions are drawing-area pixels, origin bottom-left, y up. Without a runtime nothing is held.
 /// </summary>
 public static class Input
 {
-    private static readonly bool[] Down = new bool[(int)KeyCode.Count];
-    private static readonly bool[] WasDown = new bool[(int)KeyCode.Count];
-    private static readonly bool[] MouseDown = new bool[3];
-    private static readonly bool[] MouseWasDown = new bool[3];
-    private static Vector2 _lastMouse;
-    private static readonly StringBuilder Typed = new();
+    private static readonly InputState Idle = new();
 
-    public static Vector2 mousePosition { get; private set; }
-    public static Vector2 mouseScrollDelta { get; private set; }
-    public static string inputString { get; private set; } = "";
+    private static InputState State => Runtime.Current?.Input ?? Idle;
+
+    public static Vector2 mousePosition => State.MousePosition;
+    public static Vector2 mouseScrollDelta => State.MouseScrollDelta;
+    public static string inputString => State.InputString;
 
     /// <summary>True when the pointer is over the drawing area (false over the letterbox bars).</summary>
-    public static bool mousePresent { get; private set; } = true;
+    public static bool mousePresent => State.MousePresent;
 
-    public static bool GetKey(KeyCode key) => Down[(int)key];
-    public static bool GetKeyDown(KeyCode key) => Down[(int)key] && !WasDown[(int)key];
-    public static bool GetKeyUp(KeyCode key) => !Down[(int)key] && WasDown[(int)key];
-    public static bool GetMouseButton(int button) => (uint)button < 3 && MouseDown[button];
-    public static bool GetMouseButtonDown(int button) => (uint)button < 3 && MouseDown[button] && !MouseWasDown[button];
-    public static bool GetMouseButtonUp(int button) => (uint)button < 3 && !MouseDown[button] && MouseWasDown[button];
+    public static bool GetKey(KeyCode key) => State.GetKey(key);
+    public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
+    public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
+    public static bool GetMouseButton(int button) => State.GetMouseButton(button);
+    public static bool GetMouseButtonDown(int button) => State.GetMouseButtonDown(button);
+    public static bool GetMouseButtonUp(int button) => State.GetMouseButtonUp(button);
 
-    public static int touchCount => MouseDown[0] || MouseWasDown[0] ? 1 : 0;
+    public static int touchCount => State.TouchCount;
 
     public static Touch GetTouch(int index)
     {
-        if (index != 0 || touchCount == 0) throw new ArgumentOutOfRangeException(nameof(index), "only the mouse acts as a touch");
-        var phase = GetMouseButtonDown(0) ? TouchPhase.Began
-            : GetMouseButtonUp(0) ? TouchPhase.Ended
-            : mousePosition != _lastMouse ? TouchPhase.Moved : TouchPhase.Stationary;
-        return new Touch(0, mousePosition, mousePosition - _lastMouse, phase);
+        var state = State;
+        if (index != 0 || state.TouchCount == 0) throw new ArgumentOutOfRangeException(nameof(index), "only the mouse acts as a touch");
+        var phase = state.GetMouseButtonDown(0) ? TouchPhase.Began
+            : state.GetMouseButtonUp(0) ? TouchPhase.Ended
+            : state.MousePosition != state.LastMousePosition ? TouchPhase.Moved : TouchPhase.Stationary;
+        return new Touch(0, state.MousePosition, state.MousePosition - state.LastMousePosition, phase);
     }
 
-    /// <summary>One frame of input, as the host (or a test) saw it.</summary>
-    public static void BeginFrame(in InputFrame frame)
-    {
-        Array.Copy(Down, WasDown, Down.Length);
-        Array.Copy(MouseDown, MouseWasDown, MouseDown.Length);
-        _lastMouse = mousePosition;
-        Array.Clear(Down);
-        if (frame.KeysDown is not null)
-            foreach (var k in frame.KeysDown) Down[(int)k] = true;
-        for (int i = 0; i < 3; i++) MouseDown[i] = (frame.MouseButtons & (1 << i)) != 0;
-        mousePosition = frame.MousePosition;
-        mouseScrollDelta = frame.Scroll;
-        mousePresent = frame.MouseInside;
-        Typed.Clear();
-        if (frame.TypedText is not null) Typed.Append(frame.TypedText);
-        inputString = Typed.Length == 0 ? "" : Typed.ToString();
-    }
-
-    public static void Reset()
-    {
-        Array.Clear(Down); Array.Clear(WasDown); Array.Clear(MouseDown); Array.Clear(MouseWasDown);
-        mousePosition = _lastMouse = Vector2.Zero;
-        mouseScrollDelta = Vector2.Zero;
-        inputString = "";
-        mousePresent = true;
-    }
+    /// <summary>One frame of input for the current runtime, as the host (or a test) saw it.</summary>
+    public static void BeginFrame(in InputFrame frame) =>
+        (Runtime.Current ?? throw new InvalidOperationException("no runtime is running: input belongs to a runtime")).Input.BeginFrame(frame);
 }
 
 /// <summary>What the host read from the devices for one frame. MouseButtons: bit 0 left, 1 right, 2 middle.</summary>

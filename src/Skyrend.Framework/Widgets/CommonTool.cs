@@ -1,3 +1,4 @@
+using Skyrend.Engine.Hosting;
 using System.Net;
 using System.Net.Sockets;
 using System.Numerics;
@@ -13,7 +14,14 @@ namespace Skyrend.Framework.Widgets;
 /// <summary>Small static utilities: the machine id, MD5 text, random picks, a line–plane intersection and a few host queries.</summary>
 public static class CommonTool
 {
-    private static string? _machineId;
+    // One per runtime: each running world has its own.
+    private static readonly RuntimeLocal<string> PerRuntime = new();
+
+    private static string? _machineId
+    {
+        get => PerRuntime.Value;
+        set => PerRuntime.Value = value;
+    }
 
     /// <summary>The MD5 (32 lower-case hex digits) of this installation's stored device id, computed once.</summary>
     public static string GetMachineID() => _machineId ??= GetMD5String(DeviceId.Current);

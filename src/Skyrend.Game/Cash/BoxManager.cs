@@ -1,3 +1,4 @@
+using Skyrend.Engine.Hosting;
 using System.Numerics;
 using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Maths;
@@ -19,7 +20,20 @@ public sealed class BoxManager : Behaviour
     public const string SmallRedBtnName = "SmallRedBtn";
     public const string TimeNotYetLog = "时间未到，不能触发宝箱";
 
-    public static BoxManager? Instance { get; private set; }
+    public static BoxManager? Instance
+
+    {
+
+        get => InstanceSlot.Value;
+
+        private set => InstanceSlot.Value = value;
+
+    }
+
+
+    // One per runtime, so two worlds (two tests at once) never see each other's.
+
+    private static readonly RuntimeLocal<BoxManager> InstanceSlot = new();
 
     /// <summary>The closed box (none until the cash layer builds the box panels).</summary>
     public GameObject? waitPanel;

@@ -15,11 +15,26 @@ public static class GameConst
     /// <summary>The store platform, a <see cref="PlatformID"/> value.</summary>
     public const int Platfrom = (int)PlatformID.Google;
 
+    private sealed class Addresses
+    {
+        public readonly List<string> ADCfgUrl = new();
+        public string GameDataHost = Environment.GetEnvironmentVariable("SKYREND_GAME_DATA_HOST") ?? "http://127.0.0.1:8080";
+    }
+
+    private static readonly Skyrend.Engine.Hosting.RuntimeLocal<Addresses> PerRuntime = new(static _ => new Addresses());
+
+    private static Addresses Current =>
+        PerRuntime.Value ?? throw new InvalidOperationException("no runtime is running: the service addresses belong to a runtime");
+
     /// <summary>Address templates of the ad-rule configuration; filled on first read by the ad centre.</summary>
-    public static List<string> ADCfgUrl { get; } = new();
+    public static List<string> ADCfgUrl => Current.ADCfgUrl;
 
     /// <summary>Host of the game-data web service: a setting (SKYREND_GAME_DATA_HOST), nothing reads it.</summary>
-    public static string GameDataHost { get; set; } = Environment.GetEnvironmentVariable("SKYREND_GAME_DATA_HOST") ?? "http://127.0.0.1:8080";
+    public static string GameDataHost
+    {
+        get => Current.GameDataHost;
+        set => Current.GameDataHost = value;
+    }
 
     public static string GameDataUrl => GameDataHost.TrimEnd('/') + "/GameStatic.asmx/GameStaticData";
 }

@@ -1,28 +1,37 @@
+using Skyrend.Engine.Hosting;
+
 namespace Skyrend.Game.Entry;
 
 /// <summary>
-/// Wallet state shared by the cash-reward screens and flows. The record types arrive with the
-/// cash layer; until then the fields hold whatever record the layer stores.
+/// Wallet state shared by the cash-reward screens and flows of the current runtime. The record
+/// types arrive with the cash layer; until then the fields hold whatever record the layer stores.
 /// </summary>
 public static class GlobalData
 {
-    /// <summary>Backend user record, set after login.</summary>
-    public static object? userInfo;
-    /// <summary>Reward-box record of the latest game-session reply.</summary>
-    public static object? gameRedEnvelope;
-    /// <summary>The withdrawal options, set when the list is fetched.</summary>
-    public static System.Collections.IList? withdrawDatas;
-    /// <summary>Cash balance, shown as "$" with two decimals.</summary>
-    public static float moneyAmount;
-    /// <summary>Coin balance written by the SDK adapter.</summary>
-    public static long coinAmount;
-
-    public static void Reset()
+    private sealed class Wallet
     {
-        userInfo = null;
-        gameRedEnvelope = null;
-        withdrawDatas = null;
-        moneyAmount = 0;
-        coinAmount = 0;
+        public object? UserInfo;
+        public object? GameRedEnvelope;
+        public System.Collections.IList? WithdrawDatas;
+        public float MoneyAmount;
+        public long CoinAmount;
     }
+
+    private static readonly RuntimeLocal<Wallet> PerRuntime = new(static _ => new Wallet());
+
+    private static Wallet Current =>
+        PerRuntime.Value ?? throw new InvalidOperationException("no runtime is running: the wallet belongs to a runtime");
+
+    /// <summary>Backend user record, set after login.</summary>
+    public static object? userInfo { get => Current.UserInfo; set => Current.UserInfo = value; }
+    /// <summary>Reward-box record of the latest game-session reply.</summary>
+    public static object? gameRedEnvelope { get => Current.GameRedEnvelope; set => Current.GameRedEnvelope = value; }
+    /// <summary>The withdrawal options, set when the list is fetched.</summary>
+    public static System.Collections.IList? withdrawDatas { get => Current.WithdrawDatas; set => Current.WithdrawDatas = value; }
+    /// <summary>Cash balance, shown as "$" with two decimals.</summary>
+    public static float moneyAmount { get => Current.MoneyAmount; set => Current.MoneyAmount = value; }
+    /// <summary>Coin balance written by the SDK adapter.</summary>
+    public static long coinAmount { get => Current.CoinAmount; set => Current.CoinAmount = value; }
+
+    public static void Reset() => PerRuntime.Value = new Wallet();
 }

@@ -1,23 +1,27 @@
 using Skyrend.Engine.Diagnostics;
+using Skyrend.Engine.Hosting;
 using Skyrend.Framework.Log;
 
 namespace Skyrend.Framework.Tests.Log;
 
-/// <summary>Records what reaches the platform log and puts the library log back to its start-up state around each test.</summary>
+/// <summary>
+/// A headless world whose library log starts in its start-up state, and a record of what this
+/// test's thread logs to the platform log.
+/// </summary>
 public abstract class LogCapture : IDisposable
 {
-    private readonly bool echo = PlatformLog.EchoToStandardError;
-    private readonly bool enabled = PlatformLog.Enabled;
+    private readonly PlatformLog.ThreadListener listener;
 
     protected List<(string Message, LogLevel Level)> Lines { get; } = new();
 
-    protected LogCapture()
+    protected LogCapture(double frameSeconds = 1.0 / 60.0)
     {
-        XDebug.Reset();
-        PlatformLog.EchoToStandardError = false;
-        PlatformLog.Enabled = true;
-        PlatformLog.MessageReceived += Record;
+        Host = new HeadlessHost(frameSeconds: frameSeconds);
+        listener = PlatformLog.ListenOnThisThread(Record, echo: false);
     }
+
+    /// <summary>The test's world.</summary>
+    protected HeadlessHost Host { get; }
 
     private void Record(string message, string stack, LogLevel level)
     {
@@ -26,10 +30,9 @@ public abstract class LogCapture : IDisposable
 
     public void Dispose()
     {
-        PlatformLog.MessageReceived -= Record;
-        XDebug.Reset();
-        PlatformLog.EchoToStandardError = echo;
-        PlatformLog.Enabled = enabled;
+        listener.Dispose();
+        XDebug.SafeReleaseWriteOut();
+        Host.Dispose();
         AfterEach();
         GC.SuppressFinalize(this);
     }

@@ -32,7 +32,8 @@ internal static class CoinTemplate
         rt.anchorMax = Vector2.One;
         rt.sizeDelta = Vector2.Zero;
         var image = face.AddComponent<Image>();
-        image.sprite = _face ??= Sprite.Create(TextIcons.DrawCoin(PictureSize));
+        // Drawn once for the process; threads that race here all take the one that was stored.
+        image.sprite = LazyInitializer.EnsureInitialized(ref _face, static () => Sprite.Create(TextIcons.DrawCoin(PictureSize)));
         image.color = Color.White;
         image.raycastTarget = false; // coins never catch the pointer
         face.AddComponent<CoinSpin>();

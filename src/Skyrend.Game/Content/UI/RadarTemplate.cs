@@ -50,7 +50,8 @@ internal static class RadarTemplate
         badge.pivot = new Vector2(0.5f, centreV);
         badge.anchoredPosition = new Vector2(0, BadgeInset);
         var image = badge.gameObject.AddComponent<Image>();
-        image.sprite = _badge ??= Sprite.Create(DrawBadge());
+        // Drawn once for the process; threads that race here all take the one that was stored.
+        image.sprite = LazyInitializer.EnsureInitialized(ref _badge, static () => Sprite.Create(DrawBadge()));
         image.raycastTarget = false; // the indicators never catch the pointer
 
         var score = Element("tex_num", badge);

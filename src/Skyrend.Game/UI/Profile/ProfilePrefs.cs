@@ -11,7 +11,11 @@ namespace Skyrend.Game.UI.Profile;
 /// </summary>
 public static class ProfilePrefs
 {
-    private static readonly HashSet<string> ReportedBadNumbers = new(StringComparer.Ordinal);
+    // Reported once per runtime: each run (each test) says it again.
+    private static readonly Skyrend.Engine.Hosting.RuntimeLocal<HashSet<string>> Reported = new(static _ => new HashSet<string>(StringComparer.Ordinal));
+
+    private static HashSet<string> ReportedBadNumbers =>
+        Reported.Value ?? throw new InvalidOperationException("no runtime is running: stored values belong to a runtime");
 
     public static bool GetBool(string key, bool defaultValue) => PlayerPrefs.GetInt(key, defaultValue ? 1 : 0) == 1;
 

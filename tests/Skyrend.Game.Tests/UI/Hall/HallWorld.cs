@@ -22,16 +22,12 @@ namespace Skyrend.Game.Tests.UI.Hall;
 /// </summary>
 public sealed class HallWorld : IDisposable
 {
-    private readonly bool _echo = PlatformLog.EchoToStandardError;
+    private readonly PlatformLog.ThreadListener _listener;
 
     public HallWorld(Action? profile = null, DesktopSdkSettings? sdk = null, long seed = 5)
     {
-        EventDispatch.Clear();
-        PlatformLog.EchoToStandardError = false;
-        PlatformLog.MessageReceived += OnLog;
+        _listener = PlatformLog.ListenOnThisThread(OnLog, echo: false);
         Host = new HeadlessHost(seed);
-        Screen.SetDrawingArea(540, 960);
-        TextMeasurer.Reset();
         Host.InputSource = () => new InputFrame(Mouse, Buttons);
         Settings = sdk ?? new DesktopSdkSettings { loadSeconds = 0.1f, videoSeconds = 1f };
         Presenter = new AutoAdPresenter(Host.Runtime) { UseGameTime = true };
@@ -74,8 +70,6 @@ public sealed class HallWorld : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        PlatformLog.MessageReceived -= OnLog;
-        PlatformLog.EchoToStandardError = _echo;
-        EventDispatch.Clear();
+        _listener.Dispose();
     }
 }
