@@ -51,7 +51,7 @@ public sealed class AssetFolderTests : IDisposable
         Environment.SetEnvironmentVariable(AssetFolder.EnvironmentVariable, _tree.Root);
         try
         {
-            using var host = new Hosting.HeadlessHost();
+            using var host = new Engine.Hosting.HeadlessHost();
             Assert.Same(AssetCatalog.For(host.Runtime), AssetCatalog.Current);
             Assert.Equal("env", AssetCatalog.Current.Load<TextAsset>("Assets/Skyrend/Resources/Config/a.json")!.text);
         }
