@@ -118,15 +118,27 @@ public static class DesktopProgram
         if (options.Matches is { } matches) return RunMatches(options, matches, store);
         using var host = new HeadlessHost(options.Seed, store: store);
         PrepareHeadless(host, options);
-        BuildContent(options);
-        host.RunFrames(options.Frames!.Value);
+        int exit = ExitOk;
+        if (options.SceneName is { } scene) exit = RunSceneSteps(host, scene);
+        else BuildContent(options);
+        host.RunFrames((int)Math.Max(0, options.Frames!.Value - host.Runtime.Clock.FrameCount));
         Console.WriteLine($"ran {host.Runtime.Clock.FrameCount} frames, {host.Runtime.Clock.StepCount} steps, {host.Runtime.Clock.Time:f2} s of game time");
-        return ExitOk;
+        return exit;
+    }
+
+    /// <summary>A scene headless: built, its steps run and printed one a line; failed when a step fails.</summary>
+    private static int RunSceneSteps(HeadlessHost host, string scene)
+    {
+        var results = SceneRunner.Open(host, scene)!.Run();
+        foreach (var result in results) Console.WriteLine(result);
+        return results.All(r => r.Passed) ? ExitOk : ExitFailed;
     }
 
     private static void PrepareHeadless(HeadlessHost host, Options options)
     {
         ProfileSetup.ApplyTo(host, options);
+        // A scene's steps go through the ads as a player would (see SceneRunner).
+        if (options.SceneName is not null) return;
         // Nobody watches a headless run: rewarded videos pay at once, other ads do nothing.
         SdkPlatform.PathOverride = SdkPlatformPath.Elsewhere;
     }
