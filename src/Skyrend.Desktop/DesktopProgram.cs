@@ -19,6 +19,9 @@ public static class DesktopProgram
     public const int ExitNoDisplay = 69;
     public const int ExitFailed = 70;
 
+    /// <summary>The length of a frame on the fixed clock: a sixtieth of a second, as the game asks of the platform.</summary>
+    public const double FixedFrameSeconds = 1.0 / 60.0;
+
     public static int Run(string[] args)
     {
         if (!Options.TryParse(args, out var options, out var error))
@@ -93,6 +96,9 @@ public static class DesktopProgram
             return ExitNoDisplay;
         }
         ProfileSetup.ApplyTo(host, options);
+        // A run of so many frames (a screenshot, a window test) lasts the same game time on any
+        // machine: frame N shows the same moment however slowly the frames are drawn.
+        if (options.Frames is not null) host.FixedFrameSeconds = FixedFrameSeconds;
         // a player at the window sees the stand-in's ads as cards over the screens
         DesktopNativeSdk.PresenterFactory = static runtime => new CanvasAdPresenter(runtime);
         BuildContent(options);

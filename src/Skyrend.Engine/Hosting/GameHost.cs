@@ -26,6 +26,14 @@ namespace Skyrend.Engine.Hosting;
 /// the runtime's quit services, the <see cref="HostBeat.Quit"/> hooks, <c>Application.quitting</c>,
 /// and a last write of the stored values.
 /// </para>
+/// <para>
+/// A service that must run at a fixed place of the frame hooks in once with <see cref="AddHook"/>
+/// and is then called at that beat of every frame (or once, at quit), without allocating. It finds
+/// its host through <see cref="Runtime.Host"/> and may behave by host: web replies, for example,
+/// delivered at <see cref="HostBeat.FrameStart"/>, can wait for each reply due headless (so a run
+/// repeats) and take only what has arrived in a window. Services that belong inside the runtime's
+/// own frame use <see cref="Runtime.AddSystem"/> instead.
+/// </para>
 /// Everything runs on the thread that calls <see cref="Frame"/>; the runtime is current there.
 /// </summary>
 public abstract class GameHost : IDisposable

@@ -2,7 +2,10 @@ using Skyrend.Engine.Hosting;
 
 namespace Skyrend.Engine.Timing;
 
-/// <summary>The current runtime's clock, read the way game code expects. Inside a physics step <see cref="deltaTime"/> is the fixed delta.</summary>
+/// <summary>
+/// The current runtime's clock, read the way game code expects. Inside a physics step
+/// <see cref="deltaTime"/> is the fixed delta. Without a runtime the clock reads zero and stands still.
+/// </summary>
 public static class Time
 {
     private static GameClock Clock => Runtime.Current?.Clock ?? Idle;
@@ -17,5 +20,9 @@ public static class Time
     public static float unscaledDeltaTime => (float)Clock.RealDeltaTime;
     public static float realtimeSinceStartup => (float)Clock.RealTime;
     public static int frameCount => (int)Clock.FrameCount;
-    public static float timeScale { get => Clock.TimeScale; set => Clock.TimeScale = value; }
+    public static float timeScale
+    {
+        get => Clock.TimeScale;
+        set => (Runtime.Current ?? throw new InvalidOperationException("no runtime is running: time belongs to a runtime")).Clock.TimeScale = value;
+    }
 }

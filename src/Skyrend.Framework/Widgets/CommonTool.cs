@@ -1,10 +1,10 @@
-using Skyrend.Engine.Hosting;
 using System.Net;
 using System.Net.Sockets;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
+using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Maths;
 using Skyrend.Engine.Platform;
 using Skyrend.Engine.UI;

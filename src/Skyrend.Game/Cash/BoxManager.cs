@@ -1,6 +1,6 @@
-using Skyrend.Engine.Hosting;
 using System.Numerics;
 using Skyrend.Engine.Diagnostics;
+using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Maths;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;

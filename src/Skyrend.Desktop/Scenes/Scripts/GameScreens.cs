@@ -1,8 +1,8 @@
 using Skyrend.Engine.Scene;
 using Skyrend.Game.Entry;
 using Skyrend.Game.UI.Hall;
-using Skyrend.Game.UI.Settle;
 using Skyrend.Game.UI.Screens;
+using Skyrend.Game.UI.Settle;
 
 namespace Skyrend.Desktop.Scenes.Scripts;
 

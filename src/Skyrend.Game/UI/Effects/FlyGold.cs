@@ -1,7 +1,7 @@
-using Skyrend.Engine.Hosting;
 using System.Numerics;
 using Skyrend.Engine.Assets;
 using Skyrend.Engine.Diagnostics;
+using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Maths;
 using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
