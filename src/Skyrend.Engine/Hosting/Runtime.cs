@@ -12,8 +12,9 @@ namespace Skyrend.Engine.Hosting;
 /// <summary>
 /// One running world: the scene, the clock, the random source and the beats. A frame runs the
 /// physics steps due (behaviour steps in execution order, then triggers), the frame updates,
-/// routines and services, the after-frame updates, end-of-frame routines, deferred destruction
-/// and the flush of stored values. Drawing is the host's business, after <see cref="Frame"/>.
+/// routines and services, the after-frame updates, end-of-frame routines and deferred
+/// destruction. Input, the flush of stored values and drawing are the host's business, around
+/// <see cref="Frame"/> (see <see cref="GameHost"/>).
 /// Single-threaded: everything runs on the thread that calls <see cref="Frame"/>.
 /// <para>
 /// What a running game treats as global (the screen, input, focus, stored values, the event bus,
@@ -168,7 +169,7 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Asks the host to stop after this frame.</summary>
     public void RequestQuit() => QuitRequested = true;
 
-    /// <summary>Quit callbacks on every behaviour, then the quit services (stored values flush last).</summary>
+    /// <summary>Quit callbacks on every behaviour, then the quit services (the host writes the stored values after).</summary>
     public void RunQuit()
     {
         if (_quitDone) return;
