@@ -5,7 +5,7 @@ using Skyrend.Engine.Input;
 using Skyrend.Engine.Maths;
 using Skyrend.Engine.Platform;
 using Skyrend.Engine.Raylib;
-using Skyrend.Engine.Raylib.Hosting;
+using Skyrend.Engine.Raylib.CanvasDrawing;
 using Skyrend.Engine.Raylib.Native;
 using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
@@ -29,9 +29,9 @@ public static class CanvasBench
     public static void Run()
     {
         using var host = new HeadlessHost(seed: 1);
-        host.SetDrawingArea(540, 960);
+        Screen.SetDrawingArea(540, 960);
         int frame = 0;
-        host.InputSource = () => Circling(frame);
+        host.InputSource = () => CirclingMouse(frame);
         var animated = Build(out int elements);
         var system = CanvasSystem.Get(host.Runtime);
 
@@ -79,27 +79,24 @@ public static class CanvasBench
         Report("draw list (layout again + fill)", listTimes);
         Console.WriteLine($"  allocated: {allocated / (double)Frames:f1} bytes per steady frame (runtime frame + draw list)");
 
-        DrawInWindow(() => frame++);
+        DrawInWindow(host, Step);
     }
 
-    /// <summary>The mouse circling over the cards, never pressed.</summary>
-    private static InputFrame Circling(int frame)
+    /// <summary>The mouse at <paramref name="frame"/>: circling over most of the 540×960 area, no button held.</summary>
+    internal static InputFrame CirclingMouse(int frame)
     {
         float a = frame * 0.05f;
         return new InputFrame(new Vector2(270 + MathF.Cos(a) * 220, 480 + MathF.Sin(a) * 400), 0);
     }
 
-    private static void Report(string label, double[] times)
+    internal static void Report(string label, double[] times)
     {
         Array.Sort(times);
         Console.WriteLine($"  {label,-56} {times[times.Length / 2],8:f3} ms ({times[times.Length * 95 / 100]:f3})");
     }
 
-    /// <summary>
-    /// Whole frames of the same canvas on a window host (runtime frame, clear, scene and canvas
-    /// drawing, present, the mouse circling as before), when a display is there.
-    /// </summary>
-    private static void DrawInWindow(Func<int> nextFrame)
+    /// <summary>Whole frames (<paramref name="step"/>, a clear, the canvas) drawn into a window, when a display is there.</summary>
+    internal static void DrawInWindow(HeadlessHost host, Action step)
     {
         var display = DisplayCheck.Probe();
         if (!display.Available)
@@ -110,35 +107,30 @@ public static class CanvasBench
         bool tuned = SoftwareGlTuning.Apply();
         using var window = DesktopWindow.Open();
         using var font = FontLocator.LoadDefault(48);
-        int f = 0;
-        using var host = new WindowHost(window, font, seed: 1) { HoldTargetFrameRate = false, InputSource = () => Circling(f) };
-        var animated = Build(out _);
-        var camera = new GameObject("Sky").AddComponent<Camera>();
-        camera.backgroundColor = new Color(0.56f, 0.83f, 1f);
-        camera.cullingMask = 0;
+        using var drawer = new CanvasDrawer(font);
         var times = new double[Frames / 2];
         var drawOnly = new double[Frames / 2];
         var watch = new Stopwatch();
         var drawWatch = new Stopwatch();
-        host.AddHook(HostBeat.FrameEnd, drawWatch.Restart, int.MaxValue);
-        host.AddHook(HostBeat.Drawn, drawWatch.Stop, int.MinValue);
         long before = 0;
         for (int i = 0; i < Warmup + times.Length; i++)
         {
             if (i == Warmup) before = GC.GetAllocatedBytesForCurrentThread();
-            f = nextFrame();
             watch.Restart();
-            Animate(animated, f);
-            host.Frame();
+            step();
+            window.BeginFrame(new Vector4(0.56f, 0.83f, 1f, 1f));
+            drawWatch.Restart();
+            drawer.Draw(host.Runtime, window);
+            double d = drawWatch.Elapsed.TotalMilliseconds;
+            window.EndFrame();
             if (i < Warmup) continue;
             times[i - Warmup] = watch.Elapsed.TotalMilliseconds;
-            drawOnly[i - Warmup] = drawWatch.Elapsed.TotalMilliseconds;
+            drawOnly[i - Warmup] = d;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        int commands = CanvasSystem.Get(host.Runtime).BuildDrawList().Count;
-        Console.WriteLine($"  drawing into a window ({window.DrawingArea.Width}x{window.DrawingArea.Height}, software GL, allocator tuning {(tuned ? "on" : "off")}, {commands} commands):");
+        Console.WriteLine($"  drawing into a window ({window.DrawingArea.Width}x{window.DrawingArea.Height}, software GL, allocator tuning {(tuned ? "on" : "off")}, {drawer.CommandCount} commands):");
         Report("whole frame (runtime + draw + present)", times);
-        Report("drawing calls (clear, scene and canvas; submit, before present)", drawOnly);
+        Report("canvas drawing calls alone (submit, before present)", drawOnly);
         Console.WriteLine($"  allocated: {allocated / (double)times.Length:f1} bytes per steady windowed frame");
     }
 
