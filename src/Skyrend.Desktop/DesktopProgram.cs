@@ -77,7 +77,6 @@ public static class DesktopProgram
         var autoPlayer = driver.AddComponent<AutoPlayer>();
         autoPlayer.Game = game;
         autoPlayer.Seed = options.Seed;
-        if (options.Headless) driver.AddComponent<MatchClockStandIn>().Game = game;
     }
 
     /// <summary>The game (or a scene) in a window until it is closed, or for <c>--frames</c> frames with a screenshot of the last.</summary>
