@@ -1,8 +1,11 @@
 using System.Diagnostics;
+using Skyrend.Engine.Gui;
 using Skyrend.Engine.Hosting;
+using Skyrend.Engine.Immediate;
 using Skyrend.Engine.Input;
 using Skyrend.Engine.Platform;
 using Skyrend.Engine.Raylib.Audio;
+using Skyrend.Engine.Raylib.GuiDrawing;
 using Skyrend.Engine.Raylib.Native;
 using Skyrend.Engine.Raylib.SceneDrawing;
 using Skyrend.Engine.Storage;
@@ -12,9 +15,11 @@ namespace Skyrend.Engine.Raylib.Hosting;
 /// <summary>
 /// Runs a runtime in a real window: each frame reads the window's drawing area, focus, keyboard
 /// and mouse, runs the runtime on the real clock (or a fixed one, <see cref="FixedFrameSeconds"/>),
-/// draws the scene and its canvases, runs the <see cref="HostBeat.Drawn"/> hooks, writes a
-/// screenshot when one was asked for, and shows the picture. The runtime's canvas text is laid
-/// out with the window's font, its clipboard is the system's.
+/// draws the scene and its canvases, runs the <see cref="HostBeat.Drawn"/> hooks (the developer
+/// GUI draws first among them, at <see cref="GuiDrawOrder"/>), writes a screenshot when one was
+/// asked for, and shows the picture. The runtime's canvas text is laid out with the window's font,
+/// its clipboard is the system's, and its immediate-mode GUI is drawn here once something draws
+/// with it.
 /// <para>
 /// <see cref="TryOpen"/> opens a window, font and sound device of its own; the constructor borrows
 /// an open window and font, so that several hosts can take turns in the one window raylib allows
@@ -29,6 +34,9 @@ public sealed class WindowHost : GameHost
     private readonly SceneRenderer _renderer;
     private readonly InputReader _reader;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly ImGuiBackend _gui;
+    private readonly GuiPass _guiPass;
+    private ImGuiRenderer? _guiRenderer;
     private double _last;
     private string? _screenshotPath;
 
@@ -49,7 +57,14 @@ public sealed class WindowHost : GameHost
         Clipboard.Backend = new WindowClipboard(window);
         Runtime.Screen.SetDrawingArea(window.DrawingArea.Width, window.DrawingArea.Height);
         if (sound) RaylibAudioBackend.InstallOn(Runtime);
+        // The developer GUI: its context, fonts and shader come only when something first draws with it.
+        _gui = ImGuiBackend.InstallOn(Runtime);
+        _guiPass = GuiPass.Of(Runtime);
+        AddHook(HostBeat.Drawn, DrawGui, GuiDrawOrder);
     }
+
+    /// <summary>Where the developer GUI draws among the <see cref="HostBeat.Drawn"/> hooks: before the other overlays.</summary>
+    public const int GuiDrawOrder = -1000;
 
     /// <summary>
     /// Opens a window (after checking for a display and tuning software GL), the default font and
@@ -156,8 +171,16 @@ public sealed class WindowHost : GameHost
         _window.EndFrame();
     }
 
+    /// <summary>The GUI's last frame over the picture, when the runtime's GUI pass draws with this window's GUI.</summary>
+    private void DrawGui()
+    {
+        if (!ReferenceEquals(_guiPass.Backend, _gui) || _gui.FramesEnded == 0) return;
+        (_guiRenderer ??= new ImGuiRenderer(_gui)).Draw(_window);
+    }
+
     protected override void ReleaseDevices()
     {
+        _guiRenderer?.Dispose();
         _renderer.Dispose();
         if (!_ownsWindowAndFont) return;
         _font.Dispose();

@@ -15,6 +15,8 @@ public enum RuntimePhase
     AfterUpdate,
     /// <summary>After the after-frame updates and end-of-frame routines, before deferred destruction.</summary>
     EndOfFrame,
+    /// <summary>After the end of the frame, before deferred destruction: the immediate-mode GUI draws here.</summary>
+    Gui,
     /// <summary>Last in the runtime's frame, after deferred destruction; the host writes the stored values right after.</summary>
     AfterDestruction,
     /// <summary>Once, when the application quits, after the behaviours' quit callbacks.</summary>

@@ -10,7 +10,10 @@ public readonly record struct Touch(int fingerId, Vector2 position, Vector2 delt
 /// <summary>
 /// Keyboard and pointer state of the current runtime's frame. The host feeds it once per frame
 /// (<see cref="BeginFrame"/>); tests feed it the same way. The mouse is touch 0.
-/// Positions are drawing-area pixels, origin bottom-left, y up. Without a runtime nothing is held.
+/// Positions are drawing-area pixels, origin bottom-left, y up. While the immediate-mode GUI
+/// holds the pointer or the keyboard (a developer panel under the mouse, a panel field being
+/// typed in), the game sees no buttons, wheel or touch, or no keys and typed text, respectively.
+/// Without a runtime nothing is held.
 /// </summary>
 public static class Input
 {
@@ -18,9 +21,24 @@ public static class Input
 
     private static InputState State => Runtime.Current?.Input ?? Idle;
 
+    private static InputState Writable =>
+        Runtime.Current?.Input ?? throw new InvalidOperationException("no runtime is running: input belongs to a runtime");
+
     public static Vector2 mousePosition => State.MousePosition;
     public static Vector2 mouseScrollDelta => State.MouseScrollDelta;
     public static string inputString => State.InputString;
+
+    /// <summary>This frame's input exactly as the host gave it, before the GUI took its share.</summary>
+    public static InputFrame RawFrame => State.RawFrame;
+
+    /// <summary>The GUI holds the pointer this frame.</summary>
+    public static bool PointerOverGui => State.PointerOverGui;
+
+    /// <summary>The GUI holds the keyboard this frame.</summary>
+    public static bool KeyboardInGui => State.KeyboardInGui;
+
+    /// <summary>A key as the keyboard gave it, whoever holds the keyboard (for the GUI's own toggle keys).</summary>
+    public static bool GetRawKeyDown(KeyCode key) => State.GetRawKeyDown(key);
 
     /// <summary>True when the pointer is over the drawing area (false over the letterbox bars).</summary>
     public static bool mousePresent => State.MousePresent;
@@ -45,8 +63,13 @@ public static class Input
     }
 
     /// <summary>One frame of input for the current runtime, as the host (or a test) saw it.</summary>
-    public static void BeginFrame(in InputFrame frame) =>
-        (Runtime.Current ?? throw new InvalidOperationException("no runtime is running: input belongs to a runtime")).Input.BeginFrame(frame);
+    public static void BeginFrame(in InputFrame frame) => Writable.BeginFrame(frame);
+
+    /// <summary>Set by the GUI pass each frame: what the immediate-mode GUI holds.</summary>
+    public static void SetGuiCapture(bool pointer, bool keyboard) => Writable.SetGuiCapture(pointer, keyboard);
+
+    /// <summary>Nothing held, the pointer at the origin, for the current runtime.</summary>
+    public static void Reset() => Writable.Reset();
 }
 
 /// <summary>What the host read from the devices for one frame. MouseButtons: bit 0 left, 1 right, 2 middle.</summary>

@@ -6,7 +6,9 @@ namespace Skyrend.Engine.Input;
 /// <summary>
 /// One runtime's keyboard and pointer state for the current frame and the one before, fed once
 /// per frame by the host (<see cref="BeginFrame"/>) and read by the game through <see cref="Input"/>.
-/// Positions are drawing-area pixels, origin bottom-left, y up.
+/// Positions are drawing-area pixels, origin bottom-left, y up. While the immediate-mode GUI
+/// holds the pointer or the keyboard (a developer panel under the mouse, a panel field being
+/// typed in), the game sees no buttons, wheel or touch, or no keys and typed text, respectively.
 /// </summary>
 public sealed class InputState
 {
@@ -15,24 +17,40 @@ public sealed class InputState
     private readonly bool[] _mouseDown = new bool[3];
     private readonly bool[] _mouseWasDown = new bool[3];
     private readonly StringBuilder _typed = new();
+    private string _typedText = "";
+    private Vector2 _scroll;
+    private bool _guiPointer, _guiKeyboard;
 
     public Vector2 MousePosition { get; private set; }
     public Vector2 LastMousePosition { get; private set; }
-    public Vector2 MouseScrollDelta { get; private set; }
-    public string InputString { get; private set; } = "";
+    public Vector2 MouseScrollDelta => _guiPointer ? Vector2.Zero : _scroll;
+    public string InputString => _guiKeyboard ? "" : _typedText;
 
     /// <summary>True when the pointer is over the drawing area (false over the letterbox bars).</summary>
     public bool MousePresent { get; private set; } = true;
 
-    public bool GetKey(KeyCode key) => _down[(int)key];
-    public bool GetKeyDown(KeyCode key) => _down[(int)key] && !_wasDown[(int)key];
-    public bool GetKeyUp(KeyCode key) => !_down[(int)key] && _wasDown[(int)key];
-    public bool GetMouseButton(int button) => (uint)button < 3 && _mouseDown[button];
-    public bool GetMouseButtonDown(int button) => (uint)button < 3 && _mouseDown[button] && !_mouseWasDown[button];
-    public bool GetMouseButtonUp(int button) => (uint)button < 3 && !_mouseDown[button] && _mouseWasDown[button];
+    /// <summary>This frame's input exactly as the host gave it, before the GUI took its share.</summary>
+    public InputFrame RawFrame { get; private set; }
+
+    /// <summary>The GUI holds the pointer this frame.</summary>
+    public bool PointerOverGui => _guiPointer;
+
+    /// <summary>The GUI holds the keyboard this frame.</summary>
+    public bool KeyboardInGui => _guiKeyboard;
+
+    public bool GetKey(KeyCode key) => !_guiKeyboard && _down[(int)key];
+    public bool GetKeyDown(KeyCode key) => !_guiKeyboard && _down[(int)key] && !_wasDown[(int)key];
+    public bool GetKeyUp(KeyCode key) => !_guiKeyboard && !_down[(int)key] && _wasDown[(int)key];
+
+    /// <summary>A key as the keyboard gave it, whoever holds the keyboard (for the GUI's own toggle keys).</summary>
+    public bool GetRawKeyDown(KeyCode key) => _down[(int)key] && !_wasDown[(int)key];
+
+    public bool GetMouseButton(int button) => !_guiPointer && (uint)button < 3 && _mouseDown[button];
+    public bool GetMouseButtonDown(int button) => !_guiPointer && (uint)button < 3 && _mouseDown[button] && !_mouseWasDown[button];
+    public bool GetMouseButtonUp(int button) => !_guiPointer && (uint)button < 3 && !_mouseDown[button] && _mouseWasDown[button];
 
     /// <summary>The mouse counts as touch 0 while its left button is held and in the frame it is let go.</summary>
-    public int TouchCount => _mouseDown[0] || _mouseWasDown[0] ? 1 : 0;
+    public int TouchCount => !_guiPointer && (_mouseDown[0] || _mouseWasDown[0]) ? 1 : 0;
 
     /// <summary>One frame of input, as the host (or a test) saw it.</summary>
     public void BeginFrame(in InputFrame frame)
@@ -45,11 +63,21 @@ public sealed class InputState
             foreach (var k in frame.KeysDown) _down[(int)k] = true;
         for (int i = 0; i < 3; i++) _mouseDown[i] = (frame.MouseButtons & (1 << i)) != 0;
         MousePosition = frame.MousePosition;
-        MouseScrollDelta = frame.Scroll;
+        _scroll = frame.Scroll;
         MousePresent = frame.MouseInside;
         _typed.Clear();
         if (frame.TypedText is not null) _typed.Append(frame.TypedText);
-        InputString = _typed.Length == 0 ? "" : _typed.ToString();
+        _typedText = _typed.Length == 0 ? "" : _typed.ToString();
+        RawFrame = frame;
+        // The GUI pass says again, after this, what it holds in the new frame.
+        _guiPointer = _guiKeyboard = false;
+    }
+
+    /// <summary>Set by the GUI pass each frame: what the immediate-mode GUI holds.</summary>
+    public void SetGuiCapture(bool pointer, bool keyboard)
+    {
+        _guiPointer = pointer;
+        _guiKeyboard = keyboard;
     }
 
     /// <summary>Nothing held, the pointer at the origin.</summary>
@@ -57,8 +85,10 @@ public sealed class InputState
     {
         Array.Clear(_down); Array.Clear(_wasDown); Array.Clear(_mouseDown); Array.Clear(_mouseWasDown);
         MousePosition = LastMousePosition = Vector2.Zero;
-        MouseScrollDelta = Vector2.Zero;
-        InputString = "";
+        _scroll = Vector2.Zero;
+        _typedText = "";
         MousePresent = true;
+        RawFrame = default;
+        _guiPointer = _guiKeyboard = false;
     }
 }

@@ -2,6 +2,7 @@ using Skyrend.Framework.Widgets;
 using Skyrend.Game.UI.Hall;
 using Skyrend.Game.UI.Screens;
 using Skyrend.Game.UI.Settle;
+using Skyrend.Game.UI.Tuning;
 using static Skyrend.Desktop.Scenes.Scripts.GameScreens;
 using static Skyrend.Game.Entry.SBGameStatus;
 
@@ -22,6 +23,10 @@ internal static class HallSceneScripts
         .Check("the settings are closed", () => OpenHall!.settings is { IsOpen: false })
         .Click("START", () => OpenHall!.btnAnimation)
         .WaitUntil("the match is on", () => Running.GameStatus == GameStatus.Play);
+
+    public static SceneScript Tuning() => new SceneScript()
+        .WaitUntil("the tuning panel is open over the hall", () => OpenHall is not null && Open<UIWGUI>(HallKeys.TuningPanel) is not null)
+        .Wait("the panel draws a while", 1);
 
     public static SceneScript Rewards() => new SceneScript()
         .WaitUntil("back in the hall after the match", () => Running.GameStatus == GameStatus.Hall && OpenHall is not null)

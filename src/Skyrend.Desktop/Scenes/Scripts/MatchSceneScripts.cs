@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Skyrend.Engine.Scene;
+using Skyrend.Game.Collision.SnakeCollider;
 using Skyrend.Game.UI.Play;
 using static Skyrend.Desktop.Scenes.Scripts.GameScreens;
 using static Skyrend.Game.Entry.SBGameStatus;
@@ -21,6 +23,10 @@ internal static class MatchSceneScripts
             .Wait("two seconds of flight", 2)
             .Check("the player's flock has moved", () => Vector3.Distance(start, Running.GameLogic!.Player!.transform.position) > 1f);
     }
+
+    public static SceneScript RegionGrid() => new SceneScript()
+        .WaitUntil("the grid has built its cells", () => ComColliderSystem.Instance?.comRegions is { Length: > 0 })
+        .WaitUntil("wandering circles touch", () => GameObject.FindObjectOfType<ComColliderGizmos>() is { InContact: > 0 }, seconds: 5);
 
     public static SceneScript Hud() => new SceneScript()
         .WaitUntil("the match is on", () => Running.GameStatus == GameStatus.Play)

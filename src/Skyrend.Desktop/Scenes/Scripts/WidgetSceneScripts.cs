@@ -17,6 +17,16 @@ internal static class WidgetSceneScripts
         .Wait("a moment", 0.5)
         .Check("the disabled button sent nothing", () => !Shows("Clicked 2"));
 
+    public static SceneScript Widgets()
+    {
+        float start = 0;
+        Framework.Widgets.ProgressBar? Bar() => Engine.Scene.GameObject.FindObjectOfType<Framework.Widgets.ProgressBar>();
+        return new SceneScript()
+            .WaitUntil("the progress bar is shown", () => Bar() is { isActiveAndEnabled: true })
+            .Do("note how far it is", () => start = Bar()!.Progress)
+            .WaitUntil("it fills on", () => Bar()!.Progress != start, seconds: 3);
+    }
+
     public static SceneScript Ads() => new SceneScript()
         .WaitUntil("the SDK is on with ads loaded", () => TextOf("Status") is { } s && s.StartsWith("SDK: on", StringComparison.Ordinal)
             && Shows("videos 1") && Shows("interstitials 1"), seconds: 15)
