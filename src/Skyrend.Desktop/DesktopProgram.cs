@@ -68,9 +68,11 @@ public static class DesktopProgram
         if (options.SceneName is not null)
         {
             VisualScenes.TryBuild(options.SceneName);
+            KeepPlayingWithoutFocus(options);
             return;
         }
         var game = FirstScene.Build(new DeveloperOptions(options.Dev || DeveloperOptions.DevModeFromEnvironment(), options.ShowFps));
+        KeepPlayingWithoutFocus(options);
         if (!options.AutoPlay) return;
         // Nobody presses the ad cards: the stand-in closes them after their countdown.
         DesktopNativeSdk.PresenterFactory = static runtime => new AutoAdPresenter(runtime);
@@ -80,12 +82,24 @@ public static class DesktopProgram
         autoPlayer.Seed = options.Seed;
     }
 
+    /// <summary>
+    /// Nobody is at a window that plays by itself or for a set number of frames (a screenshot, a
+    /// test): its match never pauses on its own when the focus goes. A bare virtual display gives
+    /// the focus to whatever window lies under the pointer, so windows opened over each other
+    /// would otherwise pause each other.
+    /// </summary>
+    private static void KeepPlayingWithoutFocus(Options options)
+    {
+        if ((options.AutoPlay || options.Frames is not null) && GameMain.Ins is { } game) game.PauseOnFocusLossAllowed = false;
+    }
+
     /// <summary>The game (or a scene) in a window until it is closed, or for <c>--frames</c> frames with a screenshot of the last.</summary>
     private static int RunWindow(Options options)
     {
-        if (!Engine.Raylib.Native.DisplayCheck.Probe().Available)
+        var display = Engine.Raylib.Native.DisplayCheck.Probe();
+        if (!display.Available)
         {
-            Console.Error.WriteLine(Engine.Raylib.Native.DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine($"{Engine.Raylib.Native.DisplayCheck.NoDisplayMessage} ({display.Reason})");
             return ExitNoDisplay;
         }
         var store = ProfileSetup.OpenStore(options);

@@ -21,8 +21,12 @@ public sealed class HeadlessHost : GameHost
     /// <summary>This frame's keys and pointer, asked once per frame; none pressed when unset.</summary>
     public Func<InputFrame>? InputSource { get; set; }
 
-    /// <summary>Whether the (imagined) window has focus; a change is seen at the next frame, as in a window.</summary>
-    public bool Focused { get; set; } = true;
+    /// <summary>
+    /// Whether the (imagined) window has focus, reported at every frame as a window host does; a
+    /// change is seen at the next frame. Unset, nothing is reported: the runtime counts as focused
+    /// and never hears of a change (tests may report focus themselves with <c>Application.SetFocus</c>).
+    /// </summary>
+    public bool? Focused { get; set; }
 
     /// <summary>Sets the drawing area the game reads as the screen.</summary>
     public void SetDrawingArea(int width, int height) => Runtime.Screen.SetDrawingArea(width, height);
@@ -33,7 +37,7 @@ public sealed class HeadlessHost : GameHost
 
     protected override void ReadDevices()
     {
-        Runtime.Application.SetFocus(Focused);
+        if (Focused is { } focused) Runtime.Application.SetFocus(focused);
         Runtime.Input.BeginFrame(InputSource?.Invoke() ?? default);
     }
 }

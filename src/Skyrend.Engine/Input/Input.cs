@@ -13,10 +13,13 @@ public readonly record struct Touch(int fingerId, Vector2 position, Vector2 delt
 /// Positions are drawing-area pixels, origin bottom-left, y up. While the immediate-mode GUI
 /// holds the pointer or the keyboard (a developer panel under the mouse, a panel field being
 /// typed in), the game sees no buttons, wheel or touch, or no keys and typed text, respectively.
-/// Without a runtime nothing is held.
+/// Keys are known held and pressed (see <see cref="InputState"/>). Without a runtime nothing is held.
 /// </summary>
 public static class Input
 {
+    /// <summary>Most key presses kept for one frame; the desktop back end queues at most 16.</summary>
+    public const int MaxPressesPerFrame = InputState.MaxPressesPerFrame;
+
     private static readonly InputState Idle = new();
 
     private static InputState State => Runtime.Current?.Input ?? Idle;
@@ -46,6 +49,15 @@ public static class Input
     public static bool GetKey(KeyCode key) => State.GetKey(key);
     public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
     public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
+
+    /// <summary>Held at the moment the frame was sampled (a key tapped and let go within the frame is not).</summary>
+    public static bool GetKeyHeld(KeyCode key) => State.GetKeyHeld(key);
+
+    /// <summary>Held at the moment the previous frame was sampled: it was down as this frame began.</summary>
+    public static bool GetKeyHeldBefore(KeyCode key) => State.GetKeyHeldBefore(key);
+
+    /// <summary>The keys that went down since the last frame, in the order they went down (a key tapped twice is here twice).</summary>
+    public static ReadOnlySpan<KeyCode> keysPressed => State.KeysPressed;
     public static bool GetMouseButton(int button) => State.GetMouseButton(button);
     public static bool GetMouseButtonDown(int button) => State.GetMouseButtonDown(button);
     public static bool GetMouseButtonUp(int button) => State.GetMouseButtonUp(button);
@@ -72,11 +84,17 @@ public static class Input
     public static void Reset() => Writable.Reset();
 }
 
-/// <summary>What the host read from the devices for one frame. MouseButtons: bit 0 left, 1 right, 2 middle.</summary>
+/// <summary>
+/// What the host read from the devices for one frame. MouseButtons: bit 0 left, 1 right, 2 middle.
+/// KeysDown: the keys held when sampled. KeysPressed: the keys that went down since the last frame,
+/// in order, whether or not they are still held; null when the source cannot tell (then a key
+/// counts as pressed when it is newly held).
+/// </summary>
 public readonly record struct InputFrame(
     Vector2 MousePosition,
     int MouseButtons,
     IReadOnlyList<KeyCode>? KeysDown = null,
     string? TypedText = null,
     Vector2 Scroll = default,
-    bool MouseInside = true);
+    bool MouseInside = true,
+    IReadOnlyList<KeyCode>? KeysPressed = null);

@@ -69,4 +69,12 @@ public static class Application
     }
 
     public static void Quit() => Runtime.Current?.RequestQuit();
+
+    /// <summary>
+    /// Reports the window's focus to the current runtime (the host does, every frame; a test may).
+    /// <see cref="focusChanged"/> is raised for a change from one reported state to the other: the
+    /// first report only sets the state, so a window that never had focus (as under a virtual
+    /// display without a window manager) never reports losing it.
+    /// </summary>
+    public static void SetFocus(bool focused) => Writable.SetFocus(focused);
 }

@@ -27,13 +27,22 @@ public sealed class ApplicationState
     /// <summary>Raised when the window gains (true) or loses (false) focus.</summary>
     public event Action<bool>? FocusChanged;
 
-    /// <summary>Called by the host when the window gains or loses focus; raises <see cref="FocusChanged"/> on a change only.</summary>
+    /// <summary>
+    /// Called by the host with the window's focus, every frame or whenever it changes.
+    /// <see cref="FocusChanged"/> is raised for a change from one reported state to the other: the
+    /// first report only sets the state, so a window that never had focus (as under a virtual
+    /// display without a window manager) never reports losing it.
+    /// </summary>
     public void SetFocus(bool focused)
     {
+        bool first = !_focusReported;
+        _focusReported = true;
         if (IsFocused == focused) return;
         IsFocused = focused;
-        FocusChanged?.Invoke(focused);
+        if (!first) FocusChanged?.Invoke(focused);
     }
+
+    private bool _focusReported;
 
     /// <summary>Called by the host at quit; raises <see cref="Quitting"/> the first time only.</summary>
     public void RaiseQuitting()

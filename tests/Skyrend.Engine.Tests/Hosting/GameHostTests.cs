@@ -185,9 +185,12 @@ public sealed class GameHostTests : IDisposable
         using var host = new HeadlessHost();
         var changes = new List<bool>();
         Application.focusChanged += changes.Add;
-        bool focusedDuringFrame = true;
+        bool focusedDuringFrame = false;
         host.AddHook(HostBeat.InputRead, () => focusedDuringFrame = Application.isFocused);
 
+        host.Frame(); // nothing reported: focused, no news
+        host.Focused = true;
+        host.Frame(); // the first report only sets the state
         host.Focused = false;
         Assert.True(Application.isFocused); // seen at the next frame, as in a window
         host.Frame();
@@ -198,6 +201,20 @@ public sealed class GameHostTests : IDisposable
 
         Assert.Equal([false, true], changes);
         Assert.True(Application.isFocused);
+    }
+
+    [Fact]
+    public void A_window_that_never_had_focus_never_announces_losing_it()
+    {
+        using var host = new HeadlessHost { Focused = false };
+        var changes = new List<bool>();
+        Application.focusChanged += changes.Add;
+        host.RunFrames(3);
+        Assert.False(Application.isFocused);
+        Assert.Empty(changes);
+        host.Focused = true;
+        host.Frame();
+        Assert.Equal([true], changes);
     }
 
     [Fact]

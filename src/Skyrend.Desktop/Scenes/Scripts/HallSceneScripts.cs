@@ -1,4 +1,5 @@
 using Skyrend.Framework.Widgets;
+using Skyrend.Game.Sdk.StandIn;
 using Skyrend.Game.UI.Hall;
 using Skyrend.Game.UI.Screens;
 using Skyrend.Game.UI.Settle;
@@ -23,6 +24,19 @@ internal static class HallSceneScripts
         .Check("the settings are closed", () => OpenHall!.settings is { IsOpen: false })
         .Click("START", () => OpenHall!.btnAnimation)
         .WaitUntil("the match is on", () => Running.GameStatus == GameStatus.Play);
+
+    public static SceneScript HallWithBanner() => new SceneScript()
+        .WaitUntil("back in the hall after a match with the banner up", () => Running.GameStatus == GameStatus.Hall && OpenHall is not null && BannerUp(), seconds: 20)
+        .Check("START stays clickable over the banner", () => OpenHall!.btnAnimation is { } start && start.gameObject.activeInHierarchy);
+
+    public static SceneScript GuideWithBanner() => new SceneScript()
+        .WaitUntil("the hall after a match shows its banner", () => Running.GameStatus == GameStatus.Hall && BannerUp(), seconds: 20)
+        .WaitUntil("the guide after the match", () => Running.GameStatus == GameStatus.Guid, seconds: 20)
+        .Check("the hall took its banner along, off the guide's stick", () => !BannerUp());
+
+    /// <summary>The desktop stand-in shows a banner (the scene runner's presenter keeps count).</summary>
+    private static bool BannerUp() =>
+        Engine.Hosting.Runtime.Current is { } runtime && runtime.TryGetService<DesktopNativeSdk>(out var sdk) && sdk.Presenter is AutoAdPresenter { BannerShown: true };
 
     public static SceneScript Tuning() => new SceneScript()
         .WaitUntil("the tuning panel is open over the hall", () => OpenHall is not null && Open<UIWGUI>(HallKeys.TuningPanel) is not null)
