@@ -103,6 +103,8 @@ public static class DesktopProgram
             return ExitNoDisplay;
         }
         var store = ProfileSetup.OpenStore(options);
+        // The local operator starts beside the window; the first scene waits for it below.
+        using var cash = CashServices.ForGame(options);
         using var host = WindowHost.TryOpen(options.Seed, store, out var failure);
         if (host is null)
         {
@@ -115,6 +117,8 @@ public static class DesktopProgram
         if (options.Frames is not null) host.FixedFrameSeconds = FixedFrameSeconds;
         // a player at the window sees the stand-in's ads as cards over the screens
         DesktopNativeSdk.PresenterFactory = static runtime => new CanvasAdPresenter(runtime);
+        cash?.WaitUntilListening();
+        StartupTiming.ReportFirstFrame(host.Runtime, cash);
         BuildContent(options);
         host.Run(options.Frames, options.ScreenshotPath);
         if (host.LastScreenshot is not { } shot) return ExitOk;
@@ -135,9 +139,12 @@ public static class DesktopProgram
             return ExitUsage;
         }
         var store = ProfileSetup.OpenStore(options);
-        if (options.Matches is { } matches) return RunMatches(options, matches, store);
+        using var cash = CashServices.ForGame(options);
+        cash?.WaitUntilListening();
+        if (options.Matches is { } matches) return RunMatches(options, matches, store, cash);
         using var host = new HeadlessHost(options.Seed, store: store);
         PrepareHeadless(host, options);
+        StartupTiming.ReportFirstFrame(host.Runtime, cash);
         int exit = ExitOk;
         if (options.SceneName is { } scene) exit = RunSceneSteps(host, scene);
         else BuildContent(options);
@@ -164,9 +171,10 @@ public static class DesktopProgram
     }
 
     /// <summary>Whole matches on autoplay: one JSON line per match as it closes, then the run's totals.</summary>
-    private static int RunMatches(Options options, int matches, Engine.Storage.PreferenceStore store)
+    private static int RunMatches(Options options, int matches, Engine.Storage.PreferenceStore store, CashServices? cash)
     {
         using var run = new HeadlessMatchRun(options.Seed, store, host => PrepareHeadless(host, options));
+        StartupTiming.ReportFirstFrame(run.Host.Runtime, cash);
         bool closed = run.Play(matches, record => Console.WriteLine(record.ToJson()), out var summary);
         Console.WriteLine(summary.ToJson());
         if (closed) return ExitOk;

@@ -33,6 +33,13 @@ public static class VisualScenes
         ["offline"] = new("the offline reward after three hours away", HallScenes.Offline, HallSceneScripts.Offline),
         ["settle-win"] = new("the settlement after a win", HallScenes.SettleWin, static () => HallSceneScripts.Settle(victory: true)),
         ["settle-lose"] = new("the settlement after a defeat with the flock still flying", HallScenes.SettleLose, static () => HallSceneScripts.Settle(victory: false)),
+        ["box-closed"] = new("the reward box popped up over the hall: the prize, a video to open it, its close button", CashScenes.Closed, CashSceneScripts.Closed),
+        ["box-opened"] = new("the reward box opened for free: the prize added to the cash balance, the withdraw button", CashScenes.Opened, CashSceneScripts.Opened),
+        ["box-fly"] = new("a box that finds one waiting grows and flies into the small red button, again every three seconds", CashScenes.FlyIn, CashSceneScripts.FlyIn),
+        ["wallet"] = new("the small red button pressed: the wallet summary with the cash balance and its withdraw button", CashScenes.Wallet, CashSceneScripts.Wallet),
+        ["cash-money"] = new("the money panel: the cash balance and the PayPal options", CashScenes.Money, CashSceneScripts.Money),
+        ["cash-form"] = new("the withdrawal form for the $0.30 option: its two fields, the withdraw button and the tips", CashScenes.Form, CashSceneScripts.Form),
+        ["cash-history"] = new("the withdrawal history with a bill in every status: under review, paid and failed", CashScenes.History, CashSceneScripts.History),
         ["settle-shot"] = new("the settlement after the player's flock was shot down", HallScenes.SettleShot, static () => HallSceneScripts.Settle(victory: false)),
     };
 

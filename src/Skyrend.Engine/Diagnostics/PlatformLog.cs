@@ -22,8 +22,21 @@ public static class PlatformLog
     private static string? _filePath;
     [ThreadStatic] private static ThreadListener? _threadListeners;
 
-    /// <summary>Info and warning lines pass only while this is on; errors always pass.</summary>
-    public static volatile bool Enabled = true;
+    private static volatile bool _enabled = true;
+
+    /// <summary>
+    /// Info and warning lines pass only while this is on; errors always pass. Inside a runtime
+    /// (its settings may switch its log off) this is that runtime's switch, elsewhere the process's.
+    /// </summary>
+    public static bool Enabled
+    {
+        get => Hosting.Runtime.Current is { } runtime ? runtime.LogEnabled : _enabled;
+        set
+        {
+            if (Hosting.Runtime.Current is { } runtime) runtime.LogEnabled = value;
+            else _enabled = value;
+        }
+    }
 
     /// <summary>Mirror to standard error (tests switch it off to keep their output readable).</summary>
     public static volatile bool EchoToStandardError = true;

@@ -1,5 +1,6 @@
 using Skyrend.Engine.Input;
 using Skyrend.Engine.Storage;
+using Skyrend.Engine.Web;
 
 namespace Skyrend.Engine.Hosting;
 
@@ -8,12 +9,16 @@ namespace Skyrend.Engine.Hosting;
 /// <see cref="FrameSeconds"/>, so a run with a seed repeats to the bit. Tests and the headless
 /// command-line modes use it. The drawing area is 540×960 unless set; input comes from
 /// <see cref="InputSource"/> (nothing pressed by default); focus is <see cref="Focused"/>.
+/// Web replies are delivered at the start of the frame after their request's, waiting for them
+/// there (see <see cref="WebDelivery.Repeatable"/>).
 /// </summary>
 public sealed class HeadlessHost : GameHost
 {
     public HeadlessHost(long seed = 1, double frameSeconds = 1.0 / 60.0, PreferenceStore? store = null) : base(seed, store)
     {
         FrameSeconds = frameSeconds;
+        // On the fixed clock a reply lands at the frame after its request, however long the network takes.
+        WebRequests.For(Runtime).Delivery = WebDelivery.Repeatable;
     }
 
     public double FrameSeconds { get; set; }

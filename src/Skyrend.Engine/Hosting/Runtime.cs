@@ -86,6 +86,9 @@ public sealed partial class Runtime : IDisposable
 
     private PreferenceStore _preferences = new();
 
+    /// <summary>Info and warning lines logged while this runtime is current pass only while this is on (read through <c>PlatformLog.Enabled</c>).</summary>
+    public bool LogEnabled { get; set; } = true;
+
     public void MakeCurrent() => _threadCurrent = this;
 
     /// <summary>

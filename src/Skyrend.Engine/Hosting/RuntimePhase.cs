@@ -7,11 +7,11 @@ namespace Skyrend.Engine.Hosting;
 /// </summary>
 public enum RuntimePhase
 {
-    /// <summary>First in the runtime's frame, once the clock has started it (the host has read the input by then).</summary>
+    /// <summary>First in the runtime's frame, once the clock has started it (the host has read the input by then): web replies are delivered here.</summary>
     BeforeFrame,
     /// <summary>Inside each physics step, after every behaviour's step: trigger volumes run here.</summary>
     AfterStepBehaviours,
-    /// <summary>After the frame updates, beside routines: timers, tweens, asset completions, web replies.</summary>
+    /// <summary>After the frame updates, beside routines: timers, tweens, asset completions.</summary>
     AfterUpdate,
     /// <summary>After the after-frame updates and end-of-frame routines, before deferred destruction.</summary>
     EndOfFrame,

@@ -33,6 +33,9 @@ public static class Application
     /// <summary>The build's application id; the same for every runtime of the process.</summary>
     public const string identifier = "com.skyrend.desktop";
 
+    /// <summary>The product's name, as the mail links and the services are told; the same for every runtime.</summary>
+    public const string productName = "Skyrend";
+
     /// <summary>
     /// True while nothing is drawn (headless match runs): behaviours that only shape what the
     /// player sees, such as trails and shadows, may skip their work.
