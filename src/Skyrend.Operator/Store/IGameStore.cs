@@ -12,4 +12,6 @@ public interface IGameStore
     IReadOnlyList<Award> Awards(long accountId);
     void RecordAdStat(long accountId, string gameCode, int video, int interstitial, int statType, long nowMs);
     IReadOnlyList<AdStat> AdStats(long accountId);
+    /// <summary>Sets the account's reward box (making its record first when it has none); its new-box flag stays as it is.</summary>
+    RedEnvelope SetRedEnvelope(long accountId, long awardCents, int normalInterval, int unclaimedInterval, bool videoRequired);
 }

@@ -105,6 +105,19 @@ public sealed class SqliteGameStore : IGameStore
         return stats;
     }
 
+    public RedEnvelope SetRedEnvelope(long accountId, long awardCents, int normalInterval, int unclaimedInterval, bool videoRequired)
+    {
+        using var connection = _database.Open();
+        using var transaction = connection.BeginTransaction(deferred: false);
+        Envelope(connection, transaction, accountId);
+        SqliteDatabase.Execute(connection,
+            "UPDATE red_envelopes SET award_cents = $award, normal_interval = $normal, unclaimed_interval = $unclaimed, video_required = $video WHERE account_id = $a;",
+            transaction, ("$award", awardCents), ("$normal", normalInterval), ("$unclaimed", unclaimedInterval), ("$video", videoRequired ? 1 : 0), ("$a", accountId));
+        var envelope = Envelope(connection, transaction, accountId);
+        transaction.Commit();
+        return envelope;
+    }
+
     private static Award Book(SqliteConnection connection, SqliteTransaction transaction, long accountId, string gameCode, long amountCents, bool doubled, long nowMs)
     {
         long id = Convert.ToInt64(SqliteDatabase.Scalar(connection,
