@@ -21,8 +21,6 @@ public static class ConsoleEndpoints
         ConsoleStrategies.Map(console);
         ConsoleFaults.Map(console);
         ConsolePush.Map(console);
-        // "/console" without its slash is the first page too.
-        app.MapGet(ConsolePaths.Root, () => Results.Redirect(ConsolePaths.Home));
         return app;
     }
 }

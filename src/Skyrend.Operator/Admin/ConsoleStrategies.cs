@@ -33,7 +33,7 @@ public static partial class ConsoleStrategies
 
     /// <summary>The pacing value as the service sends it: a JSON text inside a quoted JSON string.</summary>
     public static string PacingValue(int begin, int interval) =>
-        JsonSerializer.Serialize(JsonSerializer.Serialize(new { begin, interval, rate = 0 }));
+        JsonSerializer.Serialize(JsonSerializer.Serialize(new { begin, interval, rate = 0 }), Wire.WireJson.Options);
 
     /// <summary>(begin, interval) of a stored pacing value; none when it does not read.</summary>
     public static (int begin, int interval)? ReadPacing(string value)
