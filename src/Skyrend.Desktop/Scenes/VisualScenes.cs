@@ -10,6 +10,7 @@ public static class VisualScenes
         ["arena"] = ("a match started at once: fly the player's flock with the mouse or WASD among the bot flocks", ArenaScene.Build),
         ["content"] = ("every skin in several colours with children, bullets and shadows, the crown, coins, an explosion and every map's ground", ContentScene.Build),
         ["ui"] = ("every widget: buttons in their looks, rich text and each script of the fonts, input fields, the carousel, tweens and a counting number, a scroll list, toast and messages", UiScene.Build),
+        ["push"] = ("push notifications over the hall: one just in, one that waited while the game was closed, a title with markup shown as text", PushScene.Build),
         ["hud"] = ("the play screen at its busiest: a kill in the feed, flocks left, the last seconds counting down", HudScene.Build),
         ["engine"] = ("sky, lit ground, a few hundred instanced airships with name tags and an overlay", EngineScene.Build),
         ["hall"] = ("the hall of a seasoned player (writes a prepared profile: use a scratch --profile)", HallScenes.Hall),
