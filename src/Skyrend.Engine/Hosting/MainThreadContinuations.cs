@@ -54,5 +54,5 @@ public static class MainThreadTasks
         MainThreadContinuations.For(Runtime.Current ?? throw new InvalidOperationException("a follow-up needs a running world")).Add(task, then);
 
     public static void ContinueOnMainThread<T>(this Task<T> task, Action<Task<T>> then) =>
-        task.ContinueOnMainThread(t => then((Task<T>)t));
+        ((Task)task).ContinueOnMainThread(t => then((Task<T>)t));
 }

@@ -93,7 +93,7 @@ public static class ConsoleAccounts
             {(bills.Count == 0 ? H($"<p class=\"empty\">No withdrawal yet.</p>") : Markup.Empty)}
             </section>
             <section><h2>Push tokens</h2>
-            <ul id="tokens">{Each(tokens, t => H($"<li><code>{t}</code> <a href=\"{ConsolePaths.Push}?token={Uri.EscapeDataString(t)}\">Send a push</a></li>"))}</ul>
+            <ul id="tokens">{Each(tokens, t => H($"<li><code>{t}</code> (registered {stores.Push.Registrations(id, t)}×) <a href=\"{ConsolePaths.Push}?token={Uri.EscapeDataString(t)}\">Send a push</a></li>"))}</ul>
             {(tokens.Count == 0 ? H($"<p class=\"empty\">The game has registered no push token for this account.</p>") : Markup.Empty)}
             </section>
             """);

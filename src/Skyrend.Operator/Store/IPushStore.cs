@@ -8,9 +8,11 @@ namespace Skyrend.Operator.Store;
 /// </summary>
 public interface IPushStore
 {
-    /// <summary>Keeps <paramref name="token"/> for the account (once per token).</summary>
+    /// <summary>Keeps <paramref name="token"/> for the account (once per token), counting how often it was registered.</summary>
     void Register(long accountId, string token, long nowMs);
     IReadOnlyList<string> Tokens(long accountId);
+    /// <summary>How many times the account registered <paramref name="token"/> (0: never).</summary>
+    int Registrations(long accountId, string token);
 
     /// <summary>The device of <paramref name="installation"/>, made with a fresh token on its first registration; marks it seen.</summary>
     PushDevice RegisterDevice(string installation, long nowMs);

@@ -51,12 +51,22 @@ public sealed class SqlitePushStore : IPushStore
             );
             CREATE INDEX IF NOT EXISTS push_waiting ON push_deliveries (token, handled_at_ms, message_id);
             """);
+        if (SqliteDatabase.Scalar(connection, "SELECT 1 FROM pragma_table_info('push_tokens') WHERE name = 'registrations';") is null)
+            SqliteDatabase.Execute(connection, "ALTER TABLE push_tokens ADD COLUMN registrations INTEGER NOT NULL DEFAULT 1;");
     }
 
     public void Register(long accountId, string token, long nowMs)
     {
         using var connection = _database.Open();
-        SqliteDatabase.Execute(connection, "INSERT OR IGNORE INTO push_tokens (account_id, token, created_at_ms) VALUES ($a, $t, $now);", null, ("$a", accountId), ("$t", token), ("$now", nowMs));
+        SqliteDatabase.Execute(connection,
+            "INSERT INTO push_tokens (account_id, token, created_at_ms) VALUES ($a, $t, $now) ON CONFLICT(account_id, token) DO UPDATE SET registrations = registrations + 1;",
+            null, ("$a", accountId), ("$t", token), ("$now", nowMs));
+    }
+
+    public int Registrations(long accountId, string token)
+    {
+        using var connection = _database.Open();
+        return Convert.ToInt32(SqliteDatabase.Scalar(connection, "SELECT COALESCE(MAX(registrations), 0) FROM push_tokens WHERE account_id = $a AND token = $t;", null, ("$a", accountId), ("$t", token)));
     }
 
     public IReadOnlyList<string> Tokens(long accountId)
