@@ -3,6 +3,7 @@ using Skyrend.Engine.Storage;
 using Skyrend.Engine.Timing;
 using Skyrend.Game.Arena;
 using Skyrend.Game.Entry;
+using Skyrend.Game.UI.Developer;
 using Skyrend.Game.UI.Hall;
 using static Skyrend.Game.Entry.SBGameStatus;
 
@@ -18,6 +19,9 @@ public static class HallScenes
 {
     public static void Hall() => Build(Seasoned, null);
 
+    /// <summary>The hall in developer mode with the tuning panel open over it, on its first page.</summary>
+    public static void Tuning() => Build(Seasoned, game => game.CreateUIByPath(HallKeys.TuningPanel) is not null, new DeveloperOptions(DevMode: true));
+
     public static void Rewards() => Build(Seasoned, game =>
     {
         // As if a match had just ended in second place with three kills.
@@ -27,6 +31,28 @@ public static class HallScenes
         game.SwitchToGameStatus(GameStatus.Over);
         return true;
     });
+
+    /// <summary>Back in the hall after a match, once the banner has loaded: the banner strip at the bottom edge under the start button.</summary>
+    public static void HallWithBanner() => Build(Seasoned, game => BackFromAMatch(game, thenGuide: false));
+
+    /// <summary>As <see cref="HallWithBanner"/>, then the start button pressed: the guide with its steering hint over the banner.</summary>
+    public static void GuideWithBanner() => Build(Seasoned, game => BackFromAMatch(game, thenGuide: true));
+
+    private static bool BackFromAMatch(GameMain game, bool thenGuide)
+    {
+        // The first hall asks for its banner before one has loaded; the hall after a match gets it.
+        if (!game.isFirst)
+        {
+            if (Time.time < 2.5f) return false;
+            game.UserCfg.KeepMatchResult(1, 3);
+            game.SwitchToGameStatus(GameStatus.Over);
+            return false;
+        }
+        if (!thenGuide) return true;
+        if (Time.time < 4f) return false;
+        game.UIMgr?.GetUIByPath(HallKeys.Hall)?.GetComponent<UIHall>()?.OnStartBtnEventUp();
+        return true;
+    }
 
     public static void Maps() => Build(Veteran, game => game.CreateUIByPath(HallKeys.Map) is not null);
 
@@ -101,10 +127,10 @@ public static class HallScenes
         return true;
     }
 
-    private static void Build(Action profile, Func<GameMain, bool>? script)
+    private static void Build(Action profile, Func<GameMain, bool>? script, DeveloperOptions? developer = null)
     {
         profile();
-        var game = FirstScene.Build();
+        var game = FirstScene.Build(developer);
         // No interstitial over the screens being looked at.
         if (game.ADManagerVim is { } ads) ads.InterstitialData.begin = int.MaxValue;
         if (script is not null) new GameObject("HallSceneScript").AddComponent<Script>().Run = () => script(game);

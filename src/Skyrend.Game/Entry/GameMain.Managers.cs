@@ -40,6 +40,9 @@ public sealed partial class GameMain
         ADManagerVim = new ADManagerVim(StatisticsManagerVim);
         OfflineEarnings = new OfflineEarnings(shopSkillCfg);
         OpenMessageLayers();
+        // What is wrong with the stored profile is told on screen, not only in the log.
+        gameObject.AddComponent<ProfileNotices>();
+        CreateDeveloperTools();
     }
 
     /// <summary>Opens the screen at <paramref name="path"/> (one instance at most) and returns its scene object; none for an unknown key.</summary>
