@@ -53,6 +53,7 @@ public sealed class ConsoleBrowserTests(ConsoleBrowserFixture fixture) : IClassF
         Browser.Driver.Manage().Cookies.DeleteAllCookies();
         Browser.Open(fixture.Url(ConsolePaths.Bills));
         Assert.Contains(fixture.Operator.Host.AdminToken.Path, Browser.Find("main").Text);
+        Browser.Shot("login");
         Browser.Fill("#login input[name=token]", "not the token");
         Browser.Find("#login button").Click();
         Browser.WaitFor(() => Browser.Find(".error").Text.Contains(ConsoleLogin.WrongTokenText), "the wrong-token message");
@@ -80,6 +81,7 @@ public sealed class ConsoleBrowserTests(ConsoleBrowserFixture fixture) : IClassF
         Assert.Equal("approved", Browser.Find($"{row} td.state").Text);
         Assert.Empty(Browser.FindAll($"{row} form.approve"));
         Assert.Equal(BillStatus.Approved, Stores.Withdrawals.FindBill(bill.Id)!.BillStatus);
+        Browser.Shot("bills");
 
         Browser.Find($"{row} form.reject button").Click();
         Browser.Driver.SwitchTo().Alert().Accept();
@@ -92,6 +94,7 @@ public sealed class ConsoleBrowserTests(ConsoleBrowserFixture fixture) : IClassF
         // Back on the account's page the bill and the balance read the same.
         Browser.Find($"{row} a").Click();
         Browser.WaitFor(() => Browser.Find("#cash").Text == "$30.00", "the balance on the account's page");
+        Browser.Shot("account");
     }
 
     [BrowserFact]
@@ -141,6 +144,7 @@ public sealed class ConsoleBrowserTests(ConsoleBrowserFixture fixture) : IClassF
         Assert.Equal("<b>Bold</b> offer", Browser.Find($"{row} .title").Text);
         Assert.Empty(Browser.FindAll($"{row} .title b"));
         Assert.Contains("waiting for the device", Browser.Find($"{row} .deliveries").Text);
+        Browser.Shot("push");
     }
 
     [BrowserFact]
@@ -153,6 +157,7 @@ public sealed class ConsoleBrowserTests(ConsoleBrowserFixture fixture) : IClassF
         Browser.Find("form.search button").Click();
         Browser.WaitFor(() => Browser.FindAll("#accounts tbody tr").Count == 1, "the one matching account");
         Assert.Equal(hostile, Browser.Find("#accounts tbody tr td:nth-child(2)").Text);
+        Browser.Shot("accounts");
         Assert.Equal("Accounts · Skyrend operator", Browser.Driver.Title);
         Assert.Empty(Browser.FindAll("#accounts img"));
         Assert.Throws<NoAlertPresentException>(() => Browser.Driver.SwitchTo().Alert());

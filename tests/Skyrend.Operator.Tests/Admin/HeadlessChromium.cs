@@ -54,6 +54,17 @@ public sealed class HeadlessChromium : IDisposable
         catch (WebDriverTimeoutException) { Assert.Fail($"the page never showed {what}; it shows: {Driver.FindElement(By.TagName("body")).Text}"); }
     }
 
+    /// <summary>Where <see cref="Shot"/> writes pictures of the pages (SKYREND_CONSOLE_SHOTS), for a person to look at; none: nowhere.</summary>
+    public static readonly string? ShotFolder = Environment.GetEnvironmentVariable("SKYREND_CONSOLE_SHOTS");
+
+    /// <summary>Writes the page as NAME.png into <see cref="ShotFolder"/> when it is set.</summary>
+    public void Shot(string name)
+    {
+        if (string.IsNullOrEmpty(ShotFolder)) return;
+        Directory.CreateDirectory(ShotFolder);
+        Driver.GetScreenshot().SaveAsFile(Path.Combine(ShotFolder, name + ".png"));
+    }
+
     public void Fill(string css, string text)
     {
         var field = Find(css);
