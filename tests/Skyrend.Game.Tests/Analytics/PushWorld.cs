@@ -38,18 +38,9 @@ public sealed class PushWorld : IDisposable, PelNet.PelNetDelegate
         Application.persistentDataPath = _profile.Path;
         PelNet.token = "";
         Host = new HeadlessHost(store: store ?? new PreferenceStore());
-        KxConfig.Use(new KxConfig
-        {
-            appKey = op.Secrets.appKey,
-            appToken = op.Secrets.appToken,
-            aesKey = op.Secrets.aesKey,
-            aesIv = op.Secrets.aesIv,
-            strategySalt = op.Secrets.strategySalt,
-            pelUrl = op.Host.BaseUrl,
-            gameUrl = op.Host.BaseUrl,
-            strategyUrl = op.Host.BaseUrl,
-            vimConfig = new VimConfig { videoAdUnitId = "unit_video" },
-        });
+        var config = op.ClientConfig();
+        config.vimConfig = new VimConfig { videoAdUnitId = "unit_video" };
+        KxConfig.Use(config);
         DesktopNativeSdk.Install(Host.Runtime, new DesktopSdkSettings { loadSeconds = 0.1f }, new AutoAdPresenter(Host.Runtime));
         Vim.Init(KxConfig.Instance.vimConfig);
         Pel = new GameObject("Net").AddComponent<PelNet>();

@@ -31,6 +31,19 @@ public sealed class OperatorFixture : IDisposable
 
     public OperatorSecrets Secrets { get; }
     public OperatorHost Host { get; }
+
+    /// <summary>The game's settings for talking to this operator: its secrets and its address for all three services.</summary>
+    public KxConfig ClientConfig() => new()
+    {
+        appKey = Secrets.appKey,
+        appToken = Secrets.appToken,
+        aesKey = Secrets.aesKey,
+        aesIv = Secrets.aesIv,
+        strategySalt = Secrets.strategySalt,
+        pelUrl = Host.BaseUrl,
+        gameUrl = Host.BaseUrl,
+        strategyUrl = Host.BaseUrl,
+    };
     public List<string> OperatorLog { get; } = new();
 
     public void Dispose()
@@ -66,17 +79,7 @@ public sealed partial class CashBackend : IDisposable, PelNet.PelNetDelegate, Ga
         PlatformLog.EchoToStandardError = false;
         PlatformLog.MessageReceived += OnLog;
         PelNet.token = "";
-        Config = new KxConfig
-        {
-            appKey = op.Secrets.appKey,
-            appToken = op.Secrets.appToken,
-            aesKey = op.Secrets.aesKey,
-            aesIv = op.Secrets.aesIv,
-            strategySalt = op.Secrets.strategySalt,
-            pelUrl = op.Host.BaseUrl,
-            gameUrl = op.Host.BaseUrl,
-            strategyUrl = op.Host.BaseUrl,
-        };
+        Config = op.ClientConfig();
         adjust?.Invoke(Config);
         KxConfig.Use(Config);
         var net = new GameObject("Net");
