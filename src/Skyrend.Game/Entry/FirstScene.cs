@@ -71,8 +71,8 @@ public static class FirstScene
         FeedbackObjects.Build(main, uiCam);
         BoxManager.Create(canvas.transform);
 
-        new GameObject("FCMManager").AddComponent<Analytics.FCMManager>();
-        new GameObject("KxSDK").AddComponent<KxSDK>();
+        var push = new GameObject("FCMManager").AddComponent<Analytics.FCMManager>();
+        new GameObject("KxSDK").AddComponent<KxSDK>().fcmMgr = push;
 
         var entry = new GameObject("GameMain");
         entry.SetActive(false); // set the authored references before it comes to life
