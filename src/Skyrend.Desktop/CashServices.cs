@@ -32,6 +32,10 @@ public sealed class CashServices : IDisposable
     /// <summary>The local operator, once it listens.</summary>
     public OperatorHost? Host => _host;
 
+    /// <summary>The local operator for the game runs of <paramref name="options"/> (none for visual scenes), its files in their profile folder.</summary>
+    public static CashServices? ForGame(Options options) =>
+        options.SceneName is null ? Begin(Path.GetFullPath(options.ProfileFolder ?? Engine.Storage.PreferenceStore.DefaultProfileFolder())) : null;
+
     /// <summary>Starts the local operator in the background unless the settings give addresses (or switch it off).</summary>
     public static CashServices Begin(string profileFolder, Func<string, string?>? variable = null)
     {

@@ -99,7 +99,7 @@ public static class DesktopProgram
         var store = ProfileSetup.Open(options);
         // Nobody watches a headless run: rewarded videos pay at once, other ads do nothing.
         SdkPlatform.PathOverride = SdkPlatformPath.Elsewhere;
-        using var cash = options.SceneName is null ? CashServices.Begin(Engine.Platform.Application.persistentDataPath) : null;
+        using var cash = CashServices.ForGame(options);
         cash?.WaitUntilListening();
         if (options.Matches is { } matches) return RunMatches(options, matches, store, cash);
         using var host = new HeadlessHost(options.Seed, store: store);

@@ -27,7 +27,7 @@ public static class WindowHost
 
         var store = ProfileSetup.Open(options);
         // The local operator starts beside the window; the first scene waits for it below.
-        using var cash = options.SceneName is null ? CashServices.Begin(Application.persistentDataPath) : null;
+        using var cash = CashServices.ForGame(options);
         SoftwareGlTuning.Apply();
         using var window = DesktopWindow.Open(targetFps: Application.targetFrameRate);
         using var font = FontLocator.LoadDefault(48);

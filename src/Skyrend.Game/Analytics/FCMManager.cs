@@ -2,6 +2,7 @@ using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Platform.Push;
 using Skyrend.Engine.Scene;
+using Skyrend.Game.Cash;
 
 namespace Skyrend.Game.Analytics;
 
@@ -9,9 +10,9 @@ namespace Skyrend.Game.Analytics;
 /// Connects the game to the platform's push client: at start it checks that the client can work,
 /// subscribes to <see cref="topic"/>, asks for permission to show notifications, and from then on
 /// registers the device's token with the account service and hands messages to
-/// <see cref="msgDelegate"/>. A token that comes before the cash-out login has completed waits
-/// and is registered once, in the first frame after the login completes; a token is never
-/// registered twice in one run. The token itself is never written to the log.
+/// <see cref="msgDelegate"/>. A token that comes before the cash-out login has completed waits in
+/// <see cref="Net.firebaseToken"/> and is registered once, in the first frame after the login
+/// completes; a token is never registered twice in one run. The token itself is never written to the log.
 /// </summary>
 public sealed class FCMManager : Behaviour
 {
@@ -71,24 +72,24 @@ public sealed class FCMManager : Behaviour
     protected override void Update()
     {
         // The token that came before the login goes to the account service once the login is done.
-        if (!PushAccount.LoginCompleted || PushAccount.HeldToken.Length == 0) return;
-        string held = PushAccount.HeldToken;
-        PushAccount.HeldToken = "";
+        if (!Net.isInitialized || Net.firebaseToken.Length == 0) return;
+        string held = Net.firebaseToken;
+        Net.firebaseToken = "";
         RegisterToken(held);
     }
 
     private void OnTokenReceived(object? sender, PushTokenEventArgs e)
     {
         DebugLog(TokenLog);
-        if (PushAccount.LoginCompleted) RegisterToken(e.Token);
-        else PushAccount.HeldToken = e.Token;
+        if (Net.isInitialized) RegisterToken(e.Token);
+        else Net.firebaseToken = e.Token;
     }
 
     private void RegisterToken(string token)
     {
         // The account service takes one registration per token; a failure is not retried.
-        if (!_registered.Add(token)) return;
-        PushAccount.Register(token);
+        if (Net.pel is not { } account || !_registered.Add(token)) return;
+        account.UpdateFirebaseToken(token);
     }
 
     private void OnMessageReceived(object? sender, PushMessageEventArgs e)
@@ -112,7 +113,7 @@ public sealed class FCMManager : Behaviour
                 msgDelegate?.ReceivedKV(pair);
             }
         }
-        if (message.NotificationOpened) PushAccount.Track(MessageClickEvent);
+        if (message.NotificationOpened) EventTrackerCategory.Track(MessageClickEvent);
     }
 
     /// <summary>Flips whether the client registers the token at start-up, and logs the new value.</summary>

@@ -123,7 +123,9 @@ public static class ConsoleAccounts
             || !ConsoleInput.TrySeconds(form["normalInterval"], "normalInterval", out int normal, out error)
             || !ConsoleInput.TrySeconds(form["unclaimedInterval"], "unclaimedInterval", out int unclaimed, out error))
             return Page(http, stores, id, error);
-        var box = stores.Games.SetRedEnvelope(id, prize, normal, unclaimed, ConsoleInput.IsOn(form["video"]));
+        // The box's new-player flag stays as the service left it.
+        stores.Games.SetRedEnvelope(stores.Games.RedEnvelope(id) with { AwardCents = prize, NormalInterval = normal, UnclaimedInterval = unclaimed, VideoRequired = ConsoleInput.IsOn(form["video"]) });
+        var box = stores.Games.RedEnvelope(id);
         return new ConsoleView(http).Done(ConsolePaths.Account(id),
             $"Reward box saved: {ConsoleView.Dollars(box.AwardCents)} a box, {box.NormalInterval} s after a claim, {box.UnclaimedInterval} s while one waits, {(box.VideoRequired ? "a video first" : "no video")}.");
     }

@@ -67,10 +67,17 @@ public static class AccountEndpoints
         }));
     }
 
+    /// <summary>The options of the asked asset type: cash (8) lists the PayPal options, coins (0) the gift cards, anything else all of them.</summary>
     private static IResult WithdrawalOptions(HttpContext http, ServiceContext service, string? cdata)
     {
-        if (!service.TryOpen(http, cdata, urlSafe: true, needsLogin: true, out _, out var account, out var refusal)) return refusal!;
-        var options = service.Stores.Withdrawals.Options(account!.Id).Select(o => new
+        if (!service.TryOpen(http, cdata, urlSafe: true, needsLogin: true, out string query, out var account, out var refusal)) return refusal!;
+        int? assetType = ServiceContext.ParseParameters(query).TryGetValue("assetType", out var asked) && int.TryParse(asked, out int t) ? t : null;
+        var options = service.Stores.Withdrawals.Options(account!.Id).Where(o => assetType switch
+        {
+            8 => o.Type == 8,
+            0 => o.Type != 8,
+            _ => true,
+        }).Select(o => new
         {
             amount = ServiceContext.Dollars(o.AmountCents),
             paymentType = o.PaymentType,

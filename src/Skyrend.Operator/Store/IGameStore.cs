@@ -5,6 +5,8 @@ public interface IGameStore
 {
     /// <summary>The account's reward-box record, made with the defaults on first use.</summary>
     RedEnvelope RedEnvelope(long accountId);
+    /// <summary>Replaces the account's reward-box record (award, intervals, video flag), as a back office would.</summary>
+    void SetRedEnvelope(RedEnvelope record);
     /// <summary>Books the box's award into the cash balance and marks the record no longer new.</summary>
     Award BookAward(long accountId, string gameCode, long amountCents, long nowMs);
     /// <summary>Books the last award of <paramref name="gameCode"/> once more, once; none when there is nothing to double.</summary>
@@ -12,6 +14,4 @@ public interface IGameStore
     IReadOnlyList<Award> Awards(long accountId);
     void RecordAdStat(long accountId, string gameCode, int video, int interstitial, int statType, long nowMs);
     IReadOnlyList<AdStat> AdStats(long accountId);
-    /// <summary>Sets the account's reward box (making its record first when it has none); its new-box flag stays as it is.</summary>
-    RedEnvelope SetRedEnvelope(long accountId, long awardCents, int normalInterval, int unclaimedInterval, bool videoRequired);
 }

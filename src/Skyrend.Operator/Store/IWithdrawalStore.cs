@@ -29,6 +29,8 @@ public interface IWithdrawalStore
     /// </summary>
     BillChange ChangeBill(long billId, BillAction action);
     IReadOnlyList<Bill> Bills(long accountId);
+    /// <summary>Moves a bill to <paramref name="billStatus"/> (0 or 1 under review, 3 paid, others failed), as a back office would; false for an unknown bill.</summary>
+    bool SetBillStatus(long billId, int billStatus);
     /// <summary>
     /// Files a withdrawal in one transaction: finds the option, refuses a repeat of the same
     /// option to the same payout account within <paramref name="repeatWindowMs"/>, takes the cost

@@ -1,6 +1,7 @@
 using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Platform.Push;
 using Skyrend.Game.Analytics;
+using Skyrend.Game.Cash;
 using Skyrend.Game.Tests.Backend;
 using Skyrend.Operator.Store;
 
@@ -32,14 +33,14 @@ public sealed class FCMManagerTests(OperatorFixture op) : IClassFixture<Operator
     public void A_token_that_comes_before_the_login_waits_and_is_registered_once_after_it()
     {
         using var world = new PushWorld(op, "install-before");
-        world.RunUntil(() => world.Client.Token is not null && PushAccount.HeldToken.Length > 0, "the held token");
+        world.RunUntil(() => world.Client.Token is not null && Net.firebaseToken.Length > 0, "the held token");
         string token = world.Client.Token!;
-        Assert.Equal(token, PushAccount.HeldToken);
+        Assert.Equal(token, Net.firebaseToken);
         world.Settle();
         var account = world.LogIn();
         Assert.Equal(0, op.Host.Stores.Push.Registrations(account.Id, token));
         world.RunUntil(() => op.Host.Stores.Push.Registrations(account.Id, token) > 0, "the registration");
-        Assert.Equal("", PushAccount.HeldToken);
+        Assert.Equal("", Net.firebaseToken);
         // Turning the start-up registration off and on again brings no second registration.
         world.Manager!.ToggleTokenOnInit();
         world.Manager.ToggleTokenOnInit();
@@ -55,7 +56,7 @@ public sealed class FCMManagerTests(OperatorFixture op) : IClassFixture<Operator
         var account = world.LogIn();
         world.Start();
         world.RunUntil(() => world.Client.Token is { } t && op.Host.Stores.Push.Registrations(account.Id, t) > 0, "the registration");
-        Assert.Equal("", PushAccount.HeldToken);
+        Assert.Equal("", Net.firebaseToken);
         world.Settle(60);
         Assert.Equal(1, op.Host.Stores.Push.Registrations(account.Id, world.Client.Token!));
     }

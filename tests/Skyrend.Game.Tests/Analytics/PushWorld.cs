@@ -8,6 +8,7 @@ using Skyrend.Engine.Storage;
 using Skyrend.Game.Analytics;
 using Skyrend.Game.Backend;
 using Skyrend.Game.Backend.Pel;
+using Skyrend.Game.Cash;
 using Skyrend.Game.Sdk.Facade;
 using Skyrend.Game.Sdk.StandIn;
 using Skyrend.Game.Tests.Backend;
@@ -22,7 +23,7 @@ namespace Skyrend.Game.Tests.Analytics;
 /// <see cref="FCMManager"/> with a recording message delegate. Notifications go to a presenter
 /// the test clicks. Collects the platform log.
 /// </summary>
-public sealed class PushWorld : IDisposable, PelNet.PelNetDelegate
+public sealed class PushWorld : IDisposable
 {
     private readonly bool _echoBefore;
     private readonly string _profileBefore;
@@ -43,8 +44,8 @@ public sealed class PushWorld : IDisposable, PelNet.PelNetDelegate
         KxConfig.Use(config);
         DesktopNativeSdk.Install(Host.Runtime, new DesktopSdkSettings { loadSeconds = 0.1f }, new AutoAdPresenter(Host.Runtime));
         Vim.Init(KxConfig.Instance.vimConfig);
-        Pel = new GameObject("Net").AddComponent<PelNet>();
-        Pel.pelNetDelegate = this;
+        // The account of this installation, made on the operator before the game logs in.
+        PlayerPrefs.SetString(PelNet.RANDOM_USER, installation + "abcd");
         Client = new LoopbackPushClient(Host.Runtime, pushUrl == "" ? op.Host.BaseUrl : pushUrl, installation, Cards);
         PushMessaging.Install(Host.Runtime, Client);
         if (start) Start();
@@ -52,7 +53,6 @@ public sealed class PushWorld : IDisposable, PelNet.PelNetDelegate
 
     public OperatorFixture Operator { get; }
     public HeadlessHost Host { get; }
-    public PelNet Pel { get; }
     public LoopbackPushClient Client { get; }
     public FCMManager? Manager { get; private set; }
     public RecordingDelegate Delegate { get; } = new();
@@ -100,13 +100,14 @@ public sealed class PushWorld : IDisposable, PelNet.PelNetDelegate
         return message;
     }
 
-    /// <summary>Logs the account in as the cash layer does and marks the login complete.</summary>
+    /// <summary>Runs the cash-out login as the game starts it, to its end.</summary>
     public Account LogIn()
     {
-        bool done = false;
-        Pel.Login((ok, _) => { Assert.True(ok, "the login failed"); done = true; });
-        RunUntil(() => done, "the login");
-        PushAccount.LoginCompleted = true;
+        bool? outcome = null;
+        Net.Init(KxConfig.Instance.vimConfig, (ok, _) => outcome = ok);
+        RunUntil(() => outcome is not null, "the login");
+        Assert.True(outcome, "the login failed");
+        Assert.True(Net.isInitialized);
         return Operator.Host.Stores.Accounts.FindByToken(PelNet.token)!;
     }
 
@@ -118,8 +119,6 @@ public sealed class PushWorld : IDisposable, PelNet.PelNetDelegate
         if (!File.Exists(path)) return [];
         return File.ReadAllLines(path).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()!);
     }
-
-    public DeviceInfo? GetDeviceInfo() => new() { country = "US" };
 
     private void OnLog(string message, string stack, LogLevel level)
     {

@@ -32,7 +32,7 @@ public sealed class OperatorFixture : IDisposable
     public OperatorSecrets Secrets { get; }
     public OperatorHost Host { get; }
 
-    /// <summary>The game's settings for talking to this operator: its secrets and its address for all three services.</summary>
+    /// <summary>The game's cash-out settings for this operator: its secrets and its address for all three services.</summary>
     public KxConfig ClientConfig() => new()
     {
         appKey = Secrets.appKey,

@@ -60,6 +60,20 @@ public sealed class PelNetTests(OperatorFixture op) : IClassFixture<OperatorFixt
         Assert.Equal([(0, 1200f), (8, 3.45f)], balances!.Select(b => (b.assetType, b.amount)));
     }
 
+    [Theory]
+    [InlineData(8, new[] { 0.3f, 10f, 20f, 50f })]
+    [InlineData(0, new[] { 5f, 10f })]
+    public void The_withdrawal_options_are_those_of_the_asked_asset_type(int assetType, float[] amounts)
+    {
+        using var cash = new CashBackend(op);
+        cash.LogIn();
+        List<WithdrawData>? options = null;
+        cash.Pel.FetchWithdrawList(assetType, (ok, list) => { Assert.True(ok); options = list; });
+        cash.RunUntil(() => options is not null);
+        Assert.Equal(amounts, options!.Select(o => o.amount));
+        Assert.All(options!, o => Assert.Equal(assetType == 8, o.type == 8));
+    }
+
     [Fact]
     public void A_request_before_login_carries_an_empty_token_and_is_refused()
     {

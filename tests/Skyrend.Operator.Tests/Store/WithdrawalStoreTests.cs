@@ -36,6 +36,27 @@ public sealed class WithdrawalStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_back_office_moves_a_bill_to_another_status_and_an_unknown_bill_is_refused()
+    {
+        _stores.Accounts.Credit(_account.Id, 0, 2500);
+        var bill = File(1000).Bill!;
+        Assert.True(_stores.Withdrawals.SetBillStatus(bill.Id, 3));
+        Assert.Equal(3, Assert.Single(_stores.Withdrawals.Bills(_account.Id)).BillStatus);
+        Assert.False(_stores.Withdrawals.SetBillStatus(bill.Id + 100, 3));
+    }
+
+    [Fact]
+    public void A_reward_box_record_set_by_a_back_office_replaces_the_default_one()
+    {
+        Assert.Equal(SqliteGameStore.DefaultNormalInterval, _stores.Games.RedEnvelope(_account.Id).NormalInterval);
+        var record = new RedEnvelope(_account.Id, 30, 7, 3, VideoRequired: false, IsNew: false);
+        _stores.Games.SetRedEnvelope(record);
+        Assert.Equal(record, _stores.Games.RedEnvelope(_account.Id));
+        _stores.Games.SetRedEnvelope(record with { AwardCents = 45 });
+        Assert.Equal(45, _stores.Games.RedEnvelope(_account.Id).AwardCents);
+    }
+
+    [Fact]
     public void A_withdrawal_above_the_balance_changes_nothing()
     {
         _stores.Accounts.Credit(_account.Id, 0, 999);

@@ -50,6 +50,18 @@ public sealed class SqliteGameStore : IGameStore
         return Envelope(connection, null, accountId);
     }
 
+    public void SetRedEnvelope(RedEnvelope record)
+    {
+        using var connection = _database.Open();
+        SqliteDatabase.Execute(connection, """
+            INSERT INTO red_envelopes (account_id, award_cents, normal_interval, unclaimed_interval, video_required, is_new)
+            VALUES ($a, $award, $normal, $unclaimed, $video, $new)
+            ON CONFLICT(account_id) DO UPDATE SET award_cents = excluded.award_cents, normal_interval = excluded.normal_interval,
+              unclaimed_interval = excluded.unclaimed_interval, video_required = excluded.video_required, is_new = excluded.is_new;
+            """, null, ("$a", record.AccountId), ("$award", record.AwardCents), ("$normal", record.NormalInterval),
+            ("$unclaimed", record.UnclaimedInterval), ("$video", record.VideoRequired ? 1 : 0), ("$new", record.IsNew ? 1 : 0));
+    }
+
     public Award BookAward(long accountId, string gameCode, long amountCents, long nowMs)
     {
         using var connection = _database.Open();
@@ -103,19 +115,6 @@ public sealed class SqliteGameStore : IGameStore
         var stats = new List<AdStat>();
         while (reader.Read()) stats.Add(new AdStat(reader.GetInt64(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt32(3), reader.GetInt32(4), reader.GetInt64(5)));
         return stats;
-    }
-
-    public RedEnvelope SetRedEnvelope(long accountId, long awardCents, int normalInterval, int unclaimedInterval, bool videoRequired)
-    {
-        using var connection = _database.Open();
-        using var transaction = connection.BeginTransaction(deferred: false);
-        Envelope(connection, transaction, accountId);
-        SqliteDatabase.Execute(connection,
-            "UPDATE red_envelopes SET award_cents = $award, normal_interval = $normal, unclaimed_interval = $unclaimed, video_required = $video WHERE account_id = $a;",
-            transaction, ("$award", awardCents), ("$normal", normalInterval), ("$unclaimed", unclaimedInterval), ("$video", videoRequired ? 1 : 0), ("$a", accountId));
-        var envelope = Envelope(connection, transaction, accountId);
-        transaction.Commit();
-        return envelope;
     }
 
     private static Award Book(SqliteConnection connection, SqliteTransaction transaction, long accountId, string gameCode, long amountCents, bool doubled, long nowMs)

@@ -92,6 +92,13 @@ public sealed class SqliteWithdrawalStore : IWithdrawalStore
         return bills;
     }
 
+    public bool SetBillStatus(long billId, int billStatus)
+    {
+        using var connection = _database.Open();
+        using var command = SqliteDatabase.Command(connection, "UPDATE bills SET bill_status = $s WHERE id = $id;", null, ("$s", billStatus), ("$id", billId));
+        return command.ExecuteNonQuery() == 1;
+    }
+
     public WithdrawalResult File(long accountId, int type, string paymentType, long amountCents, string paymentAccount, long nowMs, long repeatWindowMs)
     {
         using var connection = _database.Open();
