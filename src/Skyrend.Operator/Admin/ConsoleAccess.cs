@@ -16,6 +16,7 @@ public static class ConsoleAccess
     public const string AntiforgeryCookie = "skyrend_console_af";
     public const string RefusedText = "the console needs the admin token";
     public const string ForgedText = "This form's anti-forgery token is missing or out of date: reload the page and send it again.";
+    public const string TooLargeText = "This form holds more fields or longer values than the console takes.";
 
     public static void SetHeaders(HttpResponse response)
     {
@@ -46,7 +47,7 @@ public static class ConsoleAccess
             if (HttpMethods.IsGet(http.Request.Method)) return ConsoleLogin.LoginPage(http, http.Request.Path + http.Request.QueryString, null, StatusCodes.Status401Unauthorized);
             return Results.Text(RefusedText, "text/plain; charset=utf-8", statusCode: StatusCodes.Status401Unauthorized);
         }
-        if (!await FormIsGenuine(http)) return Forged(http);
+        if (await FormProblem(http) is { } problem) return Refused(problem);
         return await next(context);
     }
 
@@ -55,18 +56,30 @@ public static class ConsoleAccess
     {
         var http = context.HttpContext;
         SetHeaders(http.Response);
-        if (!await FormIsGenuine(http)) return Forged(http);
+        if (await FormProblem(http) is { } problem) return Refused(problem);
         return await next(context);
     }
 
-    private static async Task<bool> FormIsGenuine(HttpContext http)
+    /// <summary>Why a post is refused before its page sees it: no genuine anti-forgery token, or a form too large to read; none when it may go on.</summary>
+    private static async Task<string?> FormProblem(HttpContext http)
     {
-        if (!HttpMethods.IsPost(http.Request.Method)) return true;
-        if (!http.Request.HasFormContentType) return false;
-        return await http.RequestServices.GetRequiredService<IAntiforgery>().IsRequestValidAsync(http);
+        if (!HttpMethods.IsPost(http.Request.Method)) return null;
+        if (!http.Request.HasFormContentType) return ForgedText;
+        try
+        {
+            return await http.RequestServices.GetRequiredService<IAntiforgery>().IsRequestValidAsync(http) ? null : ForgedText;
+        }
+        catch (Exception e) when (e is InvalidDataException or BadHttpRequestException || e.InnerException is InvalidDataException or BadHttpRequestException)
+        {
+            return TooLargeText;
+        }
+        catch (AntiforgeryValidationException)
+        {
+            return ForgedText;
+        }
     }
 
-    private static IResult Forged(HttpContext http) =>
-        new HtmlResult(H($"<!DOCTYPE html><html lang=\"en\"><head><meta charset=\"utf-8\"><title>Refused</title><link rel=\"stylesheet\" href=\"{ConsolePaths.Stylesheet}\"></head><body><main><p class=\"error\" role=\"alert\">{ForgedText}</p><p><a href=\"{ConsolePaths.Home}\">Back to the console</a></p></main></body></html>"),
+    private static IResult Refused(string problem) =>
+        new HtmlResult(H($"<!DOCTYPE html><html lang=\"en\"><head><meta charset=\"utf-8\"><title>Refused</title><link rel=\"stylesheet\" href=\"{ConsolePaths.Stylesheet}\"></head><body><main><p class=\"error\" role=\"alert\">{problem}</p><p><a href=\"{ConsolePaths.Home}\">Back to the console</a></p></main></body></html>"),
             StatusCodes.Status400BadRequest);
 }

@@ -73,6 +73,15 @@ public sealed class ConsolePushTests : IDisposable
     }
 
     [Fact]
+    public async Task A_form_too_large_to_read_is_refused_before_any_page_sees_it()
+    {
+        var (status, body, _) = await Send([("targetKind", "topic"), ("target", "TestTopic"), .. Pairs(1100)]);
+        Assert.Equal(400, status);
+        Assert.Contains("more fields or longer values than the console takes", body);
+        Assert.Empty(_op.Host.Stores.Push.Messages(10));
+    }
+
+    [Fact]
     public async Task A_message_of_exactly_64_KB_goes_out()
     {
         string body = new('x', 64 * 1024 - 1);
