@@ -118,6 +118,7 @@ public static class DesktopProgram
         // a player at the window sees the stand-in's ads as cards over the screens
         DesktopNativeSdk.PresenterFactory = static runtime => new CanvasAdPresenter(runtime);
         cash?.WaitUntilListening();
+        if (options.SceneName is null) PushSetup.Install(host.Runtime, cash, cards: true);
         StartupTiming.ReportFirstFrame(host.Runtime, cash);
         BuildContent(options);
         host.Run(options.Frames, options.ScreenshotPath);
@@ -144,6 +145,7 @@ public static class DesktopProgram
         if (options.Matches is { } matches) return RunMatches(options, matches, store, cash);
         using var host = new HeadlessHost(options.Seed, store: store);
         PrepareHeadless(host, options);
+        if (options.SceneName is null) PushSetup.Install(host.Runtime, cash, cards: false);
         StartupTiming.ReportFirstFrame(host.Runtime, cash);
         int exit = ExitOk;
         if (options.SceneName is { } scene) exit = RunSceneSteps(host, scene);
@@ -174,6 +176,7 @@ public static class DesktopProgram
     private static int RunMatches(Options options, int matches, Engine.Storage.PreferenceStore store, CashServices? cash)
     {
         using var run = new HeadlessMatchRun(options.Seed, store, host => PrepareHeadless(host, options));
+        PushSetup.Install(run.Host.Runtime, cash, cards: false);
         StartupTiming.ReportFirstFrame(run.Host.Runtime, cash);
         bool closed = run.Play(matches, record => Console.WriteLine(record.ToJson()), out var summary);
         Console.WriteLine(summary.ToJson());

@@ -27,6 +27,10 @@ internal static class WidgetSceneScripts
             .WaitUntil("it fills on", () => Bar()!.Progress != start, seconds: 3);
     }
 
+    public static SceneScript Push() => new SceneScript()
+        .WaitUntil("the three cards are up over the hall", () => Shows("Double gold weekend") && Shows("Your reward box is ready") && Shows("prize inside"))
+        .Check("the title's markup is shown as the text it is", () => Shows("<b>Big</b>") || Shows("&lt;b&gt;Big"));
+
     public static SceneScript Ads() => new SceneScript()
         .WaitUntil("the SDK is on with ads loaded", () => TextOf("Status") is { } s && s.StartsWith("SDK: on", StringComparison.Ordinal)
             && Shows("videos 1") && Shows("interstitials 1"), seconds: 15)
