@@ -130,7 +130,8 @@ public abstract class ADBase
     public virtual void OnClose()
     {
         _playstate = PlayStateTypt.NoPlay;
-        dalaydo?.DoSecond(0.5f, Load);
+        // The scheduler belongs to the main thread; a network closing from its own thread waits for it.
+        Sync.Post(() => dalaydo?.DoSecond(0.5f, Load));
     }
 
     public virtual void OnShow() { }

@@ -64,8 +64,13 @@ public abstract class ADRotating : ADBase
     {
         base.OnLoadOver(error);
         if (!IsPlaying || !string.IsNullOrEmpty(error)) return;
-        swithTimer = Time.realtimeSinceStartup + minSwithDur;
-        RefreshAD();
+        // Showing draws: a load answered on a network thread shows the fresh ad from the main thread.
+        Sync.Post(() =>
+        {
+            if (!IsPlaying || !CanPlay) return;
+            swithTimer = Time.realtimeSinceStartup + minSwithDur;
+            RefreshAD();
+        });
     }
 
     /// <summary>Shows the freshly loaded ad in place of the one on screen.</summary>
