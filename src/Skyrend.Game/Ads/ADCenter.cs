@@ -80,7 +80,7 @@ public sealed partial class ADCenter
 
     public void OnUpdate()
     {
-        foreach (var mgr in ADMgrs.ToArray()) mgr.OnUpdate();
+        for (int i = 0; i < ADMgrs.Count; i++) ADMgrs[i].OnUpdate();
         PollDownload();
     }
 
