@@ -31,11 +31,7 @@ public static class CanvasBench
         using var host = new HeadlessHost(seed: 1);
         Screen.SetDrawingArea(540, 960);
         int frame = 0;
-        host.InputSource = () =>
-        {
-            float a = frame * 0.05f;
-            return new InputFrame(new Vector2(270 + MathF.Cos(a) * 220, 480 + MathF.Sin(a) * 400), 0);
-        };
+        host.InputSource = () => CirclingMouse(frame);
         var animated = Build(out int elements);
         var system = CanvasSystem.Get(host.Runtime);
 
@@ -83,17 +79,24 @@ public static class CanvasBench
         Report("draw list (layout again + fill)", listTimes);
         Console.WriteLine($"  allocated: {allocated / (double)Frames:f1} bytes per steady frame (runtime frame + draw list)");
 
-        DrawInWindow(host, animated, () => frame++);
+        DrawInWindow(host, Step);
     }
 
-    private static void Report(string label, double[] times)
+    /// <summary>The mouse at <paramref name="frame"/>: circling over most of the 540×960 area, no button held.</summary>
+    internal static InputFrame CirclingMouse(int frame)
+    {
+        float a = frame * 0.05f;
+        return new InputFrame(new Vector2(270 + MathF.Cos(a) * 220, 480 + MathF.Sin(a) * 400), 0);
+    }
+
+    internal static void Report(string label, double[] times)
     {
         Array.Sort(times);
         Console.WriteLine($"  {label,-56} {times[times.Length / 2],8:f3} ms ({times[times.Length * 95 / 100]:f3})");
     }
 
-    /// <summary>Whole frames drawn into a window (runtime frame, 3D clear, canvas), when a display is there.</summary>
-    private static void DrawInWindow(HeadlessHost host, Animated animated, Func<int> nextFrame)
+    /// <summary>Whole frames (<paramref name="step"/>, a clear, the canvas) drawn into a window, when a display is there.</summary>
+    internal static void DrawInWindow(HeadlessHost host, Action step)
     {
         var display = DisplayCheck.Probe();
         if (!display.Available)
@@ -113,10 +116,8 @@ public static class CanvasBench
         for (int i = 0; i < Warmup + times.Length; i++)
         {
             if (i == Warmup) before = GC.GetAllocatedBytesForCurrentThread();
-            int f = nextFrame();
             watch.Restart();
-            Animate(animated, f);
-            host.Frame();
+            step();
             window.BeginFrame(new Vector4(0.56f, 0.83f, 1f, 1f));
             drawWatch.Restart();
             drawer.Draw(host.Runtime, window);

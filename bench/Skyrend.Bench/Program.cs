@@ -11,8 +11,9 @@ switch (name)
     case "draw": return InstancedDrawBench.Run(rest);
     case "arena-draw": return ArenaDrawBench.Run(rest);
     case "canvas": CanvasBench.Run(); return 0;
+    case "screens": ScreensBench.Run(); return 0;
     case "match": return MatchBench.Run(rest);
     default:
-        Console.WriteLine("benchmarks: engine, triggers, arena, canvas, match [--matches N] [--phases], draw [--no-tuning] [--shots FOLDER], arena-draw [--frames N] [--warmup N] [--case N] [--shots FOLDER]");
+        Console.WriteLine("benchmarks: engine, triggers, arena, canvas, screens, match [--matches N] [--phases], draw [--no-tuning] [--shots FOLDER], arena-draw [--frames N] [--warmup N] [--case N] [--shots FOLDER]");
         return name == "list" ? 0 : 1;
 }

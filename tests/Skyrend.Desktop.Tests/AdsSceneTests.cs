@@ -28,7 +28,7 @@ public sealed class AdsSceneTests : IDisposable
         Assert.True(card is { r: > 235, g: > 235, b: > 235 }, $"white card expected, got {card}");
         // the dark video area with the countdown dial (blue while counting, green once finished)
         var player = png.At(100, 350);
-        Assert.True(player is { r: < 50, g: < 60, b: > 60 and < 100 }, $"dark video area expected, got {player}");
+        Assert.True(player is { r: < 50, g: < 60, b: > 40 and < 100 } && player.b > player.r + 15, $"dark navy video area expected, got {player}");
         var dial = png.At(215, 450);
         bool counting = dial is { r: < 90, g: > 100 and < 150, b: > 220 };
         bool finished = dial is { r: < 120, g: > 170, b: < 130 };

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyrend.Desktop.Scenes;
 using Skyrend.Desktop.Tests.Support;
+using Skyrend.Game.UI.Kit;
 using L = Skyrend.Desktop.Scenes.UiScene.Layout;
 
 namespace Skyrend.Desktop.Tests;
@@ -41,22 +42,29 @@ public sealed class UiSceneTests : IDisposable
 
         // Three buttons side by side: the normal one orange, the held one a darker orange, the disabled one grey.
         var buttons = L.Buttons + new Vector2(0, L.ButtonsY);
-        float faceY = buttons.Y + RaisedButton.Depth / 2;
+        float faceY = buttons.Y;
         Vector2 FacePoint(int column, float y) => new(buttons.X + (column - 1) * L.ButtonSpacing - 90, y);
         var normal = png.At(Px(FacePoint(0, faceY)).x, Px(FacePoint(0, faceY)).y);
         Assert.True(normal is { r: > 230, g: > 135 and < 175, b: < 60 }, $"orange face of the normal button, got {normal}");
-        var pressedPoint = Px(FacePoint(1, faceY - RaisedButton.Depth * 0.75f));
+        var pressedPoint = Px(FacePoint(1, faceY - Palette.PressDepth));
         var pressed = png.At(pressedPoint.x, pressedPoint.y);
-        Assert.True(pressed is { r: > 175 and < 220, g: > 100 and < 140, b: < 45 }, $"darker orange face of the held button, got {pressed}");
+        Assert.True(pressed is { r: > 190, b: < 60 } && pressed.r < normal.r - 12 && pressed.g < normal.g - 8,
+            $"a darker orange face on the held button than the normal {normal}, got {pressed}");
         var disabled = png.At(Px(FacePoint(2, faceY)).x, Px(FacePoint(2, faceY)).y);
         Assert.True(disabled is { r: > 165 and < 210, g: > 170 and < 215, b: > 180 and < 225 } && disabled.b > disabled.r, $"grey face of the disabled button, got {disabled}");
 
-        // The held face has sunk onto its edge: just under the top of a raised face, the held column shows the white card.
-        float nearTop = faceY + L.ButtonFace.Y / 2 - 5;
+        // The held face has sunk towards its edge: just under the top of a raised face, the held column shows the white card.
+        float nearTop = faceY + L.ButtonFace.Y / 2 - Palette.PressDepth / 2;
         var raisedTop = png.At(Px(FacePoint(0, nearTop)).x, Px(FacePoint(0, nearTop)).y);
         var heldTop = png.At(Px(FacePoint(1, nearTop)).x, Px(FacePoint(1, nearTop)).y);
         Assert.True(raisedTop is { r: > 230, b: < 60 }, $"top of the raised face, got {raisedTop}");
         Assert.True(heldTop is { r: > 235, g: > 235, b: > 235 }, $"card above the sunk face, got {heldTop}");
+        // Under every face its darker edge shows; the grey one's is a darker grey.
+        float edgeY = faceY - L.ButtonFace.Y / 2 - Palette.EdgeDepth / 2;
+        var normalEdge = png.At(Px(FacePoint(0, edgeY)).x, Px(FacePoint(0, edgeY)).y);
+        var greyEdge = png.At(Px(FacePoint(2, edgeY)).x, Px(FacePoint(2, edgeY)).y);
+        Assert.True(normalEdge is { r: > 170 and < 230, g: > 80 and < 130, b: < 40 }, $"dark orange edge under the normal button, got {normalEdge}");
+        Assert.True(greyEdge.r < disabled.r - 25 && greyEdge.b > greyEdge.r, $"darker grey edge under the disabled button than its face {disabled}, got {greyEdge}");
 
         // Each script line of the text card has dark ink in its box. The CJK glyphs are dense strokes, with
         // far more ink than the marks drawn for missing glyphs (about 8 % of the box), so the fallback font is in use.

@@ -15,7 +15,7 @@ public static class EngineScene
 {
     public const int ShipCount = 300;
 
-    private static readonly string[] Palette = ["#ff5a5f", "#ffb400", "#00a699", "#3d7cff", "#b45cff", "#ff7ac6", "#7ed957", "#ff8c42", "#2ec4f0", "#f2f2f2"];
+    private static readonly string[] ShipColours = ["#ff5a5f", "#ffb400", "#00a699", "#3d7cff", "#b45cff", "#ff7ac6", "#7ed957", "#ff8c42", "#2ec4f0", "#f2f2f2"];
 
     public static void Build()
     {
@@ -23,7 +23,7 @@ public static class EngineScene
         var cam = camObject.AddComponent<Camera>();
         cam.fieldOfView = 50;
         cam.farClipPlane = 400;
-        cam.backgroundColor = Color.Hex("#8fd3ff");
+        cam.backgroundColor = Skyrend.Game.UI.Kit.Palette.Sky;
         camObject.transform.position = new Vector3(0, 78, -46);
         camObject.transform.LookAt(new Vector3(0, 0, 5));
 
@@ -37,7 +37,7 @@ public static class EngineScene
         edgeRenderer.mesh = MeshFactory.Ring(35.4f, 36, 64, Color.Hex("#ffffff"));
         edgeRenderer.sharedMaterial = new Material(Color.White, "Edge") { unlit = true };
 
-        var meshes = Palette.Select(hex => AirshipModel(Color.Hex(hex))).ToArray();
+        var meshes = ShipColours.Select(hex => AirshipModel(Color.Hex(hex))).ToArray();
         var material = new Material(Color.White, "Airship");
         var random = new RandomSource(42);
         for (int i = 0; i < ShipCount; i++)

@@ -9,17 +9,17 @@ using Skyrend.Engine.UI;
 using Skyrend.Framework.UI;
 using Skyrend.Framework.Widgets;
 using Skyrend.Game.Content.UI;
-using Skyrend.Game.UI.Hall;
 using Skyrend.Game.UI.Messages;
-using static Skyrend.Desktop.Scenes.CanvasKit;
+using Skyrend.Game.UI.Kit;
+using static Skyrend.Game.UI.Kit.ScreenKit;
 
 namespace Skyrend.Desktop.Scenes;
 
 /// <summary>
-/// Every widget the game's screens are made of, on one screen: buttons in their three looks,
-/// rich text with the coin icon and a line of each script the fonts carry, input fields, the
-/// carousel, running tweens with a counting number, a scroll list, and the game's own toast and
-/// floating message. Built in reference units (1080×1920).
+/// Every widget the game's screens are made of, built with the game's own screen kit, on one
+/// screen: raised buttons in their three looks, rich text with the coin icon and a line of each
+/// script the fonts carry, input fields, the carousel, running tweens with a counting number, a
+/// scroll list, and the game's own toast and floating message. Built in reference units (1080×1920).
 /// </summary>
 public static class UiScene
 {
@@ -67,29 +67,29 @@ public static class UiScene
 
     public static void Build()
     {
-        var root = CreateCanvas();
+        var root = CreateCanvas(Palette.Sky);
         Title(root, "UI widgets", fromTop: 90);
         BuildButtons(root);
         BuildTexts(root);
         BuildInputs(root);
         BuildCarousel(root);
         BuildTweens(root);
-        var list = TitledPanel(root, "ListCard", "Scroll list", Layout.List, Layout.HalfSize);
-        MakeScrollList(list, new Vector2(0, -30), Layout.HalfSize - new Vector2(40, 110), rows: 12, rowHeight: 52);
+        var list = TitledCard(root, "ListCard", "Scroll list", Layout.List, Layout.HalfSize);
+        SampleRows.List(list, new Vector2(0, -30), Layout.HalfSize - new Vector2(40, 110), rows: 12, rowHeight: 52);
         BuildToast(root);
     }
 
     private static void BuildButtons(RectTransform root)
     {
-        var card = TitledPanel(root, "ButtonsCard", "Buttons", Layout.Buttons, Layout.ButtonsSize);
+        var card = TitledCard(root, "ButtonsCard", "Buttons", Layout.Buttons, Layout.ButtonsSize);
         float x = Layout.ButtonSpacing;
         float y = Layout.ButtonsY;
-        var play = MakeButton(card, "Play", "PLAY", new Vector2(-x, y), Warm, Layout.ButtonFace);
-        MakeButton(card, "Held", "PLAY", new Vector2(0, y), Warm, Layout.ButtonFace).gameObject.AddComponent<HoldDown>();
-        MakeButton(card, "Locked", "PLAY", new Vector2(x, y), Warm, Layout.ButtonFace).interactable = false;
+        var play = TextButton(card, "Play", "PLAY", new Vector2(-x, y), Layout.ButtonFace, Palette.Warm, Palette.WarmEdge, 50);
+        TextButton(card, "Held", "PLAY", new Vector2(0, y), Layout.ButtonFace, Palette.Warm, Palette.WarmEdge, 50).gameObject.AddComponent<HoldDown>();
+        TextButton(card, "Locked", "PLAY", new Vector2(x, y), Layout.ButtonFace, Palette.Warm, Palette.WarmEdge, 50).interactable = false;
         string[] looks = ["normal (click it)", "pressed", "disabled"];
         for (int i = 0; i < looks.Length; i++)
-            Label(card, "Look" + i, looks[i], 32, new Vector2((i - 1) * x, y - 95), new Vector2(300, 44), Muted, TextAnchor.MiddleCenter).raycastTarget = false;
+            Label(card, "Look" + i, looks[i], Palette.SmallSize, Palette.InkSoft, new Vector2((i - 1) * x, y - 95), new Vector2(300, 44), bold: false);
 
         // the game's floating message layer, over this card: each click sends a line rising from it
         var messages = SimpleMessages(card);
@@ -99,7 +99,7 @@ public static class UiScene
 
     private static void BuildTexts(RectTransform root)
     {
-        var card = TitledPanel(root, "TextCard", "Text and fonts", Layout.Texts, Layout.TextsSize);
+        var card = TitledCard(root, "TextCard", "Text and fonts", Layout.Texts, Layout.TextsSize);
         (string script, string line)[] rows =
         [
             ("Rich", "<color=#e4572e>Ann</color> shot <color=#3d7cff>Bob</color>  <b>+25</b> <icon name=0 </>"),
@@ -111,33 +111,30 @@ public static class UiScene
         {
             float y = Layout.FirstTextRow - i * Layout.TextRowStep;
             float left = -Layout.TextsSize.X / 2 + 40, lineWidth = Layout.TextsSize.X - 80 - Layout.ScriptColumn;
-            Label(card, "Script" + i, rows[i].script, 30, new Vector2(left + Layout.ScriptColumn / 2, y), new Vector2(Layout.ScriptColumn, 56), Muted, TextAnchor.MiddleLeft).raycastTarget = false;
-            Label(card, "Line" + i, rows[i].line, 42, new Vector2(left + Layout.ScriptColumn + lineWidth / 2, y), new Vector2(lineWidth, 56), Ink, TextAnchor.MiddleLeft).raycastTarget = false;
+            Label(card, "Script" + i, rows[i].script, 30, Palette.InkSoft, new Vector2(left + Layout.ScriptColumn / 2, y), new Vector2(Layout.ScriptColumn, 56), TextAnchor.MiddleLeft, bold: false);
+            Label(card, "Line" + i, rows[i].line, 42, Palette.Ink, new Vector2(left + Layout.ScriptColumn + lineWidth / 2, y), new Vector2(lineWidth, 56), TextAnchor.MiddleLeft, bold: false);
         }
     }
 
     private static void BuildInputs(RectTransform root)
     {
-        var card = TitledPanel(root, "InputCard", "Input fields", Layout.Inputs, Layout.InputsSize);
-        var filled = MakeInputField(card, "Name", new Vector2(-170, -36), new Vector2(560, 92), "Your name");
+        var card = TitledCard(root, "InputCard", "Input fields", Layout.Inputs, Layout.InputsSize);
+        var filled = InputField(At(card, "Name", new Vector2(-170, -36), new Vector2(560, 92)), "Your name", Palette.CardInset);
         filled.characterLimit = 16;
         filled.text = "Zoë the Brave";
-        var empty = MakeInputField(card, "Message", new Vector2(295, -36), new Vector2(330, 92), "Type here");
+        var empty = InputField(At(card, "Message", new Vector2(295, -36), new Vector2(330, 92)), "Type here", Palette.CardInset);
         // the empty field has the keyboard, so its caret blinks beside the placeholder
         empty.ActivateInputField();
     }
 
     private static void BuildCarousel(RectTransform root)
     {
-        var card = TitledPanel(root, "CarouselCard", "Carousel (drag, or wait)", Layout.Carousel, Layout.CarouselSize);
-        var viewport = RectTransform.Create("Viewport", card);
+        var card = TitledCard(root, "CarouselCard", "Carousel (drag, or wait)", Layout.Carousel, Layout.CarouselSize);
         // clips the cards sliding out at the sides to the card's inner edge
-        viewport.sizeDelta = new Vector2(Layout.CarouselSize.X - 40, Layout.CarouselSize.Y - 4);
+        var viewport = At(card, "Viewport", Vector2.Zero, new Vector2(Layout.CarouselSize.X - 40, Layout.CarouselSize.Y - 4));
         viewport.gameObject.AddComponent<RectMask2D>();
 
-        var strip = RectTransform.Create("Strip", viewport);
-        strip.sizeDelta = new Vector2(Layout.CarouselSize.X - 40, Layout.CarouselCard.Y);
-        strip.anchoredPosition = new Vector2(0, Layout.CarouselCardsY);
+        var strip = At(viewport, "Strip", new Vector2(0, Layout.CarouselCardsY), new Vector2(Layout.CarouselSize.X - 40, Layout.CarouselCard.Y));
         // a touch area over the whole strip so a drag between the cards moves it too
         strip.gameObject.AddComponent<Empty4Raycast>();
         var flow = strip.gameObject.AddComponent<UIScrollFlowMgr>();
@@ -154,31 +151,21 @@ public static class UiScene
     private static CarouselCard MakeCarouselCard(RectTransform strip, string name, Color colour, int price)
     {
         var size = Layout.CarouselCard;
-        var body = Shape(strip, name, Vector2.Zero, size, colour, Image.Shape.RoundedRectangle);
-        body.cornerRadius = 32;
-        var shadow = body.gameObject.AddComponent<Shadow>();
-        shadow.effectColor = new Color(0.05f, 0.15f, 0.3f, 0.3f);
-        shadow.effectDistance = new Vector2(0, -8);
+        var body = At(strip, name, Vector2.Zero, size);
+        Drop(Shape(body, colour, Image.Shape.RoundedRectangle, 32f, raycast: true), 8f);
         var ring = body.gameObject.AddComponent<Outline>();
-        ring.effectColor = Color.Hex("#ffd23f");
+        ring.effectColor = Palette.Sun;
         ring.effectDistance = new Vector2(6, 6);
         ring.enabled = false;
         var group = body.gameObject.AddComponent<CanvasGroup>();
 
-        // a white disc with a darker airship-coloured blob: the card's picture
-        Shape(body.rectTransform, "Disc", new Vector2(0, 38), new Vector2(130, 130), new Color(1, 1, 1, 0.9f), Image.Shape.Circle).raycastTarget = false;
-        var envelope = Shape(body.rectTransform, "Envelope", new Vector2(0, 42), new Vector2(96, 54), Color.Lerp(colour, Color.Black, 0.15f), Image.Shape.RoundedRectangle);
-        envelope.cornerRadius = 27;
-        envelope.raycastTarget = false;
-        var gondola = Shape(body.rectTransform, "Gondola", new Vector2(0, 4), new Vector2(34, 16), Color.Lerp(colour, Color.Black, 0.4f), Image.Shape.RoundedRectangle);
-        gondola.cornerRadius = 6;
-        gondola.raycastTarget = false;
+        // a white disc with the airship icon in a darker shade of the card: the card's picture
+        var disc = Shape(At(body, "Disc", new Vector2(0, 38), new Vector2(130, 130)), Color.White.WithAlpha(0.9f), Image.Shape.Circle);
+        Icon(disc.transform, "Airship", IconArt.Airship, new Vector2(4, -4), 118, Color.Lerp(colour, Color.Black, 0.2f));
 
-        var title = Label(body.rectTransform, "Name", name, 40, new Vector2(0, -56), new Vector2(size.X - 20, 50), Color.White, TextAnchor.MiddleCenter);
-        title.fontStyle = FontStyle.Bold;
-        title.raycastTarget = false;
+        Label(body, "Name", name, 40, Color.White, new Vector2(0, -56), new Vector2(size.X - 20, 50));
         string priceText = price == 0 ? "owned" : $"<icon name=0 </> {price}";
-        Label(body.rectTransform, "Price", priceText, 32, new Vector2(0, -92), new Vector2(size.X - 20, 40), Color.White, TextAnchor.MiddleCenter).raycastTarget = false;
+        Label(body, "Price", priceText, 32, Color.White, new Vector2(0, -92), new Vector2(size.X - 20, 40), bold: false);
 
         var item = body.gameObject.AddComponent<CarouselCard>();
         item.canvasGroup = group;
@@ -188,36 +175,23 @@ public static class UiScene
 
     private static void BuildTweens(RectTransform root)
     {
-        var card = TitledPanel(root, "TweenCard", "Tweens", Layout.Tweens, Layout.HalfSize);
+        var card = TitledCard(root, "TweenCard", "Tweens", Layout.Tweens, Layout.HalfSize);
 
         // a small panel sliding side to side and fading as it goes
-        var slider = RectTransform.Create("Slider", card);
-        slider.sizeDelta = new Vector2(190, 84);
-        slider.anchoredPosition = new Vector2(-110, 32);
-        var pill = slider.gameObject.AddComponent<Image>();
-        pill.shape = Image.Shape.RoundedRectangle;
-        pill.cornerRadius = 42;
-        pill.color = Cool;
-        pill.raycastTarget = false;
+        var slider = At(card, "Slider", new Vector2(-110, 32), new Vector2(190, 84));
+        Shape(slider, Palette.Cool, Image.Shape.RoundedRectangle, 42f);
         var group = slider.gameObject.AddComponent<CanvasGroup>();
-        Label(slider, "Text", "slide", 38, Vector2.Zero, new Vector2(180, 70), Color.White, TextAnchor.MiddleCenter).raycastTarget = false;
+        Label(slider, "Text", "slide", 38, Color.White, Vector2.Zero, new Vector2(180, 70), bold: false);
         slider.DOAnchorPos(new Vector2(110, slider.anchoredPosition.Y), 1.4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         group.DOFade(0.3f, 1.4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
         // a bar filling up and emptying
-        var track = Shape(card, "Track", new Vector2(0, -38), new Vector2(400, 40), Color.Hex("#dfe6f0"), Image.Shape.RoundedRectangle);
-        track.cornerRadius = 20;
-        var bar = Shape(card, "Bar", new Vector2(0, -38), new Vector2(400, 40), Color.Hex("#59c36a"), Image.Shape.RoundedRectangle);
-        bar.cornerRadius = 20;
-        bar.type = Image.Type.Filled;
-        bar.fillMethod = Image.FillMethod.Horizontal;
+        var bar = Bar(At(card, "Bar", new Vector2(0, -38), new Vector2(400, 40)), Palette.Track, Palette.Green);
         bar.fillAmount = 0.1f;
         bar.DOFillAmount(1f, 2f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
 
         // a gold total counting up to each new figure instead of jumping to it
-        var total = Label(card, "Total", "", 56, new Vector2(0, -100), new Vector2(420, 70), Gold, TextAnchor.MiddleCenter);
-        total.fontStyle = FontStyle.Bold;
-        total.raycastTarget = false;
+        var total = Label(card, "Total", "", 56, Palette.SunEdge, new Vector2(0, -100), new Vector2(420, 70));
         var number = total.gameObject.AddComponent<UINumText>();
         number.format = "<icon name=0 </> {0:N0}";
         number.Value = 0;

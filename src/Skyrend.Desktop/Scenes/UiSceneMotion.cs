@@ -3,14 +3,14 @@ using Skyrend.Engine.Scene;
 using Skyrend.Engine.Timing;
 using Skyrend.Engine.UI;
 using Skyrend.Framework.Widgets;
-using Skyrend.Game.UI.Hall;
 using Skyrend.Game.UI.Messages;
 
 namespace Skyrend.Desktop.Scenes;
 
 /// <summary>
-/// Keeps a button held down as a resting finger would, through the button's own pointer handlers,
-/// so its pressed look stays on screen to be seen and photographed.
+/// Keeps a button held down as a resting finger would, through the same pointer events the event
+/// system sends (so the press feedback beside the button sinks it too), so its pressed look stays
+/// on screen to be seen and photographed.
 /// </summary>
 internal sealed class HoldDown : Behaviour
 {
@@ -18,11 +18,11 @@ internal sealed class HoldDown : Behaviour
 
     protected override void Update()
     {
-        if (GetComponent<Button>() is not { } button || EventSystem.current is not { } events) return;
+        if (EventSystem.current is not { } events) return;
         _finger ??= new PointerEventData(events) { button = InputButton.Left };
         // re-asserted every frame: the real pointer passing over the button lifts it otherwise
-        button.OnPointerEnter(_finger);
-        button.OnPointerDown(_finger);
+        ExecuteEvents.Execute(gameObject, _finger, ExecuteEvents.pointerEnterHandler);
+        ExecuteEvents.Execute(gameObject, _finger, ExecuteEvents.pointerDownHandler);
     }
 }
 

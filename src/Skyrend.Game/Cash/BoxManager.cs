@@ -1,9 +1,8 @@
 using System.Numerics;
 using Skyrend.Engine.Diagnostics;
-using Skyrend.Engine.Maths;
 using Skyrend.Engine.Scene;
-using Skyrend.Engine.UI;
 using Skyrend.Game.Sdk.Adapters;
+using Skyrend.Game.UI.Kit;
 
 namespace Skyrend.Game.Cash;
 
@@ -38,24 +37,9 @@ public sealed class BoxManager : Behaviour
     /// <summary>The reward box under <paramref name="canvas"/>, with its small red button in the top right corner.</summary>
     public static BoxManager Create(Transform canvas)
     {
-        var root = RectTransform.Create(ObjectName, canvas);
-        root.Stretch();
-        var button = RectTransform.Create(SmallRedBtnName, root);
-        button.anchorMin = button.anchorMax = new Vector2(1f, 1f);
-        button.pivot = new Vector2(1f, 1f);
-        button.sizeDelta = new Vector2(132f, 132f);
-        button.anchoredPosition = new Vector2(-36f, -220f);
-        var face = button.gameObject.AddComponent<Image>();
-        face.shape = Image.Shape.RoundedRectangle;
-        face.cornerRadius = 30f;
-        face.color = Color.Hex("#e8322b");
-        var coin = RectTransform.Create("Coin", button);
-        coin.sizeDelta = new Vector2(64f, 64f);
-        var coinFace = coin.gameObject.AddComponent<Image>();
-        coinFace.shape = Image.Shape.Circle;
-        coinFace.color = Color.Hex("#ffd23f");
-        coinFace.raycastTarget = false;
-        button.gameObject.AddComponent<Button>().targetGraphic = face;
+        var root = ScreenKit.Stretch(canvas, ObjectName);
+        var button = ScreenKit.Button(root, SmallRedBtnName, ScreenKit.TopRight, new Vector2(-36f, -220f), new Vector2(132f, 132f), Palette.Badge, Palette.BadgeEdge, 30f);
+        ScreenKit.Icon(button.transform, "Coin", IconArt.Coin, Vector2.Zero, 80f);
         var box = root.gameObject.AddComponent<BoxManager>();
         box.smallRedBtn = button.gameObject;
         return box;

@@ -10,6 +10,7 @@ using Skyrend.Game.Content.UI.Play;
 using Skyrend.Game.Content.UI;
 using Skyrend.Game.Match;
 using Skyrend.Game.Sdk.Adapters;
+using Skyrend.Game.UI.Kit;
 
 namespace Skyrend.Game.Entry;
 
@@ -43,7 +44,7 @@ public static class FirstScene
         mainCam.fieldOfView = GameMain.HallFieldOfView;
         mainCam.nearClipPlane = 0.5f;
         mainCam.farClipPlane = 600f;
-        mainCam.backgroundColor = Color.Hex("#8fd3ff");
+        mainCam.backgroundColor = Palette.Sky;
         mainCamObject.transform.localPosition = new Vector3(0, 30, -22);
         mainCamObject.transform.LookAt(Vector3.Zero);
 
@@ -61,18 +62,10 @@ public static class FirstScene
 
         // The canvas keeps "UICam" in step with itself (orthographic over the drawing area), so
         // world, screen and canvas points convert through it exactly.
-        var uiCamObject = new GameObject("UICam");
-        var uiCam = uiCamObject.AddComponent<Camera>();
-        uiCam.orthographic = true;
-        uiCam.depth = 10;
-        uiCam.clearFlags = CameraClearFlags.Depth;
-        uiCam.cullingMask = 1 << 5;
-
-        var canvas = GameObject.CreateWith<RectTransform>("Canvas");
-        canvas.layer = 5;
-        canvas.AddComponent<Canvas>().worldCamera = uiCam;
-        var scaler = canvas.AddComponent<CanvasScaler>();
-        canvas.AddComponent<GraphicRaycaster>();
+        var canvas = ScreenKit.CreateCanvas().gameObject;
+        var uiCam = canvas.GetComponent<Canvas>()!.worldCamera!;
+        var uiCamObject = uiCam.gameObject;
+        var scaler = canvas.GetComponent<CanvasScaler>()!;
         var main = RectTransform.Create("Main", canvas.transform);
         main.Stretch();
         FeedbackObjects.Build(main, uiCam);

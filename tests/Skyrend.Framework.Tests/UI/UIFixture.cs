@@ -28,7 +28,7 @@ public abstract class UIFixture : LogCapture
         if (withCanvas)
         {
             var canvas = GameObject.CreateWith<RectTransform>("Canvas");
-            canvas.layer = 5;
+            canvas.layer = UIMgr.UILayer;
             canvas.AddComponent<Canvas>();
             canvas.AddComponent<CanvasScaler>();
             canvas.AddComponent<GraphicRaycaster>();

@@ -5,6 +5,7 @@ using Skyrend.Engine.Platform;
 using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
+using Skyrend.Framework.UI;
 using Skyrend.Game.Arena;
 
 namespace Skyrend.Game.Tests.Arena;
@@ -31,7 +32,7 @@ public sealed class JoysticksPanelTests : IDisposable
     private JoysticksPanel Build(bool floating)
     {
         var root = GameObject.CreateWith<RectTransform>(JoysticksPanel.CanvasName);
-        root.layer = 5;
+        root.layer = UIMgr.UILayer;
         root.AddComponent<Canvas>();
         root.AddComponent<CanvasScaler>();
         root.AddComponent<GraphicRaycaster>();

@@ -7,6 +7,7 @@ using Skyrend.Engine.Platform;
 using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
+using Skyrend.Framework.UI;
 using Skyrend.Game.Content.UI;
 
 namespace Skyrend.Game.Tests.UI;
@@ -25,7 +26,7 @@ public sealed class UIWorld : IDisposable
         TextMeasurer.Reset();
         Host.InputSource = () => new InputFrame(Mouse, Buttons);
         var root = GameObject.CreateWith<RectTransform>("Canvas");
-        root.layer = 5;
+        root.layer = UIMgr.UILayer;
         Canvas = root.AddComponent<Canvas>();
         root.AddComponent<CanvasScaler>();
         root.AddComponent<GraphicRaycaster>();

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Skyrend.Engine.Maths;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
 using Skyrend.Game.UI.Effects;
-using Skyrend.Game.UI.Hall;
+using static Skyrend.Game.UI.Kit.ScreenKit;
 
 namespace Skyrend.Game.Content.UI;
 
@@ -20,22 +19,12 @@ internal static class CoinTemplate
 
     public static GameObject Build()
     {
-        var root = GameObject.CreateWith<RectTransform>("Gold", template: true);
-        root.layer = UILook.UILayer;
-        ((RectTransform)root.transform).sizeDelta = new Vector2(10, 10);
-
-        var face = GameObject.CreateWith<RectTransform>("Face", template: true);
-        face.layer = UILook.UILayer;
-        var rt = (RectTransform)face.transform;
-        rt.SetParent(root.transform, false);
-        rt.anchorMin = Vector2.Zero;
-        rt.anchorMax = Vector2.One;
-        rt.sizeDelta = Vector2.Zero;
-        var image = face.AddComponent<Image>();
-        image.sprite = _face ??= Sprite.Create(TextIcons.DrawCoin(PictureSize));
-        image.color = Color.White;
-        image.raycastTarget = false; // coins never catch the pointer
-        face.AddComponent<CoinSpin>();
-        return root;
+        var root = Root("Gold");
+        root.anchorMin = root.anchorMax = Centre;
+        root.sizeDelta = new Vector2(10, 10);
+        var face = Stretch(root, "Face");
+        Picture(face, _face ??= Sprite.Create(TextIcons.DrawCoin(PictureSize)), preserveAspect: false); // coins never catch the pointer
+        face.gameObject.AddComponent<CoinSpin>();
+        return root.gameObject;
     }
 }

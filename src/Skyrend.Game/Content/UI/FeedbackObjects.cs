@@ -4,8 +4,9 @@ using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
 using Skyrend.Game.UI.Effects;
-using Skyrend.Game.UI.Hall;
+using Skyrend.Game.UI.Kit;
 using Skyrend.Game.UI.Messages;
+using static Skyrend.Game.UI.Kit.ScreenKit;
 
 namespace Skyrend.Game.Content.UI;
 
@@ -22,10 +23,14 @@ public static class FeedbackObjects
         return (BuildFlyGold(parent, uiCamera), BuildToast(parent));
     }
 
+    /// <summary>Sorting orders of the scene's own overlays: above every screen layer (the top one sorts at 600).</summary>
+    public const int CoinSorting = 610;
+    public const int ToastSorting = 650;
+
     public static FlyGold BuildFlyGold(Transform parent, Camera? uiCamera)
     {
-        var rt = Stretched("FlyGold", parent);
-        SortingCanvas(rt.gameObject, UILook.CoinSorting);
+        var rt = Stretch(parent, "FlyGold");
+        SortingCanvas(rt.gameObject, CoinSorting);
         var effect = rt.gameObject.AddComponent<FlyGold>();
         effect.m_Camera = uiCamera;
         return effect;
@@ -33,53 +38,25 @@ public static class FeedbackObjects
 
     public static ToastMgr BuildToast(Transform parent)
     {
-        var layer = Stretched("ToastLayer", parent);
-        SortingCanvas(layer.gameObject, UILook.ToastSorting);
+        var layer = Stretch(parent, "ToastLayer");
+        SortingCanvas(layer.gameObject, ToastSorting);
 
-        var toast = RectTransform.Create("Toast", layer);
-        toast.sizeDelta = new Vector2(860, 116);
-        toast.anchoredPosition = new Vector2(0, -560);
+        var toast = At(layer, "Toast", new Vector2(0, -560), new Vector2(860, 116));
         var group = toast.gameObject.AddComponent<CanvasGroup>();
         group.alpha = 0f;
         group.blocksRaycasts = false;
         group.interactable = false;
-        var card = toast.gameObject.AddComponent<Image>();
-        card.shape = Image.Shape.RoundedRectangle;
-        card.cornerRadius = 58f;
-        card.color = UILook.MessageCard;
-        card.raycastTarget = false;
-        var shade = toast.gameObject.AddComponent<Shadow>();
-        shade.effectColor = UILook.Shade;
-        shade.effectDistance = new Vector2(0, -6);
+        Drop(Shape(toast, Palette.MessageCard, Image.Shape.RoundedRectangle, 58f), 6f);
 
-        var label = RectTransform.Create("Content", toast);
-        label.anchorMin = Vector2.Zero;
-        label.anchorMax = Vector2.One;
+        var label = Stretch(toast, "Content");
         label.sizeDelta = new Vector2(-48, 0);
-        var text = label.gameObject.AddComponent<Text>();
-        text.fontSize = 40;
-        text.color = Color.White;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.resizeTextForBestFit = true;
-        text.resizeTextMinSize = 26;
-        text.resizeTextMaxSize = 40;
-        text.raycastTarget = false;
+        var text = FitDown(Label(label, "", 40, Color.White, TextAnchor.MiddleCenter, bold: false), 26);
 
         var mgr = layer.gameObject.AddComponent<ToastMgr>();
         mgr.toast = toast;
         mgr.contentText = text;
         mgr.canvasGroup = group;
         return mgr;
-    }
-
-    private static RectTransform Stretched(string name, Transform parent)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.gameObject.layer = UILook.UILayer;
-        rt.anchorMin = Vector2.Zero;
-        rt.anchorMax = Vector2.One;
-        rt.sizeDelta = Vector2.Zero;
-        return rt;
     }
 
     private static void SortingCanvas(GameObject go, int order)

@@ -3,7 +3,9 @@ using Skyrend.Engine.Maths;
 using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
+using Skyrend.Game.UI.Kit;
 using Skyrend.Game.UI.Messages;
+using static Skyrend.Game.UI.Kit.ScreenKit;
 
 namespace Skyrend.Game.Content.UI;
 
@@ -15,57 +17,19 @@ namespace Skyrend.Game.Content.UI;
 /// </summary>
 internal static class MessageTemplates
 {
-    public static GameObject Main() => Layer("UISimpleMsg", MessageCard(new Vector2(780, 112), 56f, UILook.MessageCard, 45, bold: false));
+    public static GameObject Main() => Layer("UISimpleMsg", new Vector2(780, 112), 56f, Palette.MessageCard, 45, bold: false);
 
-    public static GameObject Planes() => Layer("UISimpleMsgPlanes", MessageCard(new Vector2(230, 120), 60f, Color.White, 70, bold: true));
+    public static GameObject Planes() => Layer("UISimpleMsgPlanes", new Vector2(230, 120), 60f, Color.White, 70, bold: true);
 
-    private static GameObject Layer(string name, GameObject message)
+    private static GameObject Layer(string name, Vector2 size, float radius, Color card, int fontSize, bool bold)
     {
-        var root = GameObject.CreateWith<RectTransform>(name, template: true);
-        root.layer = UILook.UILayer;
-        var rt = (RectTransform)root.transform;
-        rt.anchorMin = Vector2.Zero;
-        rt.anchorMax = Vector2.One;
-        rt.sizeDelta = Vector2.Zero;
-        message.transform.SetParent(rt, false);
-        message.SetActive(false);
-        var layer = root.AddComponent<UISimpleMsg>();
-        layer.preSimpleMsg = message;
-        return root;
-    }
-
-    private static GameObject MessageCard(Vector2 size, float radius, Color card, int fontSize, bool bold)
-    {
-        var go = GameObject.CreateWith<RectTransform>("SimpleMsg", template: true);
-        go.layer = UILook.UILayer;
-        ((RectTransform)go.transform).sizeDelta = size;
-        var image = go.AddComponent<Image>();
-        image.shape = Image.Shape.RoundedRectangle;
-        image.cornerRadius = radius;
-        image.color = card;
-        image.raycastTarget = false; // messages never catch the pointer
-        var shade = go.AddComponent<Shadow>();
-        shade.effectColor = UILook.Shade;
-        shade.effectDistance = new Vector2(0, -6);
-
-        var label = GameObject.CreateWith<RectTransform>("Text", template: true);
-        label.layer = UILook.UILayer;
-        var lrt = (RectTransform)label.transform;
-        lrt.SetParent(go.transform, false);
-        lrt.anchorMin = Vector2.Zero;
-        lrt.anchorMax = Vector2.One;
-        lrt.sizeDelta = Vector2.Zero;
-        var text = label.AddComponent<Text>();
-        text.fontSize = fontSize;
-        text.color = Color.White;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.horizontalOverflow = HorizontalWrapMode.Overflow;
-        text.verticalOverflow = VerticalWrapMode.Overflow;
-        text.fontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
-        text.raycastTarget = false;
-        var outline = label.AddComponent<Outline>();
-        outline.effectColor = UILook.TextOutline;
-        outline.effectDistance = new Vector2(2, 2);
-        return go;
+        var root = Root(name);
+        var message = At(root, "SimpleMsg", Vector2.Zero, size);
+        Drop(Shape(message, card, Image.Shape.RoundedRectangle, radius), 6f); // messages never catch the pointer
+        Outlined(Label(Stretch(message, "Text"), "", fontSize, Color.White, TextAnchor.MiddleCenter, bold), 2f);
+        message.gameObject.SetActive(false);
+        var layer = root.gameObject.AddComponent<UISimpleMsg>();
+        layer.preSimpleMsg = message.gameObject;
+        return root.gameObject;
     }
 }

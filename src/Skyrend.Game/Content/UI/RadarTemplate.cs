@@ -1,10 +1,10 @@
 using System.Numerics;
 using Skyrend.Engine.Maths;
-using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
-using Skyrend.Game.UI.Hall;
+using Skyrend.Game.UI.Kit;
 using Skyrend.Game.UI.Radar;
+using static Skyrend.Game.UI.Kit.ScreenKit;
 
 namespace Skyrend.Game.Content.UI;
 
@@ -29,43 +29,26 @@ internal static class RadarTemplate
     public const float BadgeInset = 62f;
     public const int ScoreFontSize = 44;
 
-    private static readonly Color DiscFill = new(0.09f, 0.11f, 0.17f, 0.82f);
+    private static readonly Color DiscFill = Palette.MessageCard;
 
     private static Sprite? _badge;
 
     public static GameObject Build()
     {
-        var root = Element("UIRadar", null);
-        root.anchorMin = Vector2.Zero;
-        root.anchorMax = Vector2.One;
-        root.sizeDelta = Vector2.Zero;
+        var root = Root("UIRadar");
         var radar = root.gameObject.AddComponent<UIRadar>();
 
-        var move = Element("MoveTransform", root);
-        var rotate = Element("RotateTransform", move);
+        var move = At(root, "MoveTransform", Vector2.Zero, Vector2.Zero);
+        var rotate = At(move, "RotateTransform", Vector2.Zero, Vector2.Zero);
 
-        var badge = Element("img_bg", rotate);
-        badge.sizeDelta = new Vector2(PictureWidth, PictureHeight) * Scale;
         float centreV = 1f - DiscCentre.Y / PictureHeight;
-        badge.pivot = new Vector2(0.5f, centreV);
-        badge.anchoredPosition = new Vector2(0, BadgeInset);
-        var image = badge.gameObject.AddComponent<Image>();
-        image.sprite = _badge ??= Sprite.Create(DrawBadge());
-        image.raycastTarget = false; // the indicators never catch the pointer
+        var badge = Node(rotate, "img_bg", Centre, Centre, new Vector2(0, BadgeInset), new Vector2(PictureWidth, PictureHeight) * Scale, new Vector2(0.5f, centreV));
+        // the indicators never catch the pointer
+        var image = Picture(badge, _badge ??= Sprite.Create(DrawBadge()), preserveAspect: false);
 
-        var score = Element("tex_num", badge);
-        score.anchorMin = score.anchorMax = new Vector2(0.5f, centreV);
-        score.sizeDelta = new Vector2(2 * InnerRadius * Scale, ScoreFontSize * 1.4f);
-        var text = score.gameObject.AddComponent<Text>();
-        text.fontSize = ScoreFontSize;
-        text.fontStyle = FontStyle.Bold;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.horizontalOverflow = HorizontalWrapMode.Overflow;
-        text.verticalOverflow = VerticalWrapMode.Overflow;
-        text.raycastTarget = false;
-        var outline = score.gameObject.AddComponent<Outline>();
-        outline.effectColor = UILook.TextOutline;
-        outline.effectDistance = new Vector2(2, 2);
+        var anchor = new Vector2(0.5f, centreV);
+        var score = Node(badge, "tex_num", anchor, anchor, Vector2.Zero, new Vector2(2 * InnerRadius * Scale, ScoreFontSize * 1.4f), Centre);
+        var text = Outlined(Label(score, "", ScoreFontSize, Color.White), 2f);
 
         radar.MoveTransform = move;
         radar.RotateTransform = rotate;
@@ -73,16 +56,6 @@ internal static class RadarTemplate
         radar.tex_num = text;
         move.gameObject.SetActive(false); // shown only while its bot is out of view
         return root.gameObject;
-    }
-
-    private static RectTransform Element(string name, RectTransform? parent)
-    {
-        var go = GameObject.CreateWith<RectTransform>(name, template: true);
-        go.layer = UILook.UILayer;
-        var rt = (RectTransform)go.transform;
-        if (parent is not null) rt.SetParent(parent, false);
-        rt.sizeDelta = Vector2.Zero;
-        return rt;
     }
 
     private static PixelPicture DrawBadge()

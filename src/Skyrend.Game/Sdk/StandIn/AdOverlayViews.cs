@@ -3,9 +3,9 @@ using Skyrend.Engine.Maths;
 using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
-using static Skyrend.Game.Sdk.StandIn.AdViewKit;
-using Skyrend.Game.Sdk.Native;
-using Skyrend.Game.Sdk.Tracking;
+using Skyrend.Framework.UI;
+using Skyrend.Game.UI.Kit;
+using static Skyrend.Game.UI.Kit.ScreenKit;
 
 namespace Skyrend.Game.Sdk.StandIn;
 
@@ -16,13 +16,12 @@ namespace Skyrend.Game.Sdk.StandIn;
 internal sealed class AdOverlayViews
 {
     public const string RootName = "AdOverlay";
-    public const int Layer = 5;
 
-    private static readonly Color ScreenDark = Color.Hex("#1f2d4a");
-    private static readonly Color Dial = Color.Hex("#3d7cff");
-    private static readonly Color Done = Color.Hex("#59c36a");
+    private static readonly Vector2 CardSize = new(900, 1180);
     private static readonly Vector2 RoundClose = new(110, 110);
     private static readonly Vector2 WideClose = new(240, 110);
+    /// <summary>The close button's right edge, so it grows to the left when it widens.</summary>
+    private static readonly Vector2 CloseAt = new(415, 520);
 
     private AdOverlayViews(GameObject root) => Root = root;
 
@@ -30,8 +29,7 @@ internal sealed class AdOverlayViews
     public Canvas Canvas { get; private set; } = null!;
 
     public GameObject VideoCard { get; private set; } = null!;
-    public Button VideoClose { get; private set; } = null!;
-    public Image VideoCloseFace { get; private set; } = null!;
+    public RaisedButton VideoClose { get; private set; } = null!;
     public Text VideoCloseLabel { get; private set; } = null!;
     public Text Countdown { get; private set; } = null!;
     public Image CountdownDial { get; private set; } = null!;
@@ -55,7 +53,7 @@ internal sealed class AdOverlayViews
     public static AdOverlayViews Build(int sortingOrder)
     {
         var root = GameObject.CreateWith<RectTransform>(RootName);
-        root.layer = Layer;
+        root.layer = UIMgr.UILayer;
         GameObject.DontDestroyOnLoad(root);
         var views = new AdOverlayViews(root);
         var canvas = root.AddComponent<Canvas>();
@@ -77,16 +75,10 @@ internal sealed class AdOverlayViews
     {
         Countdown.text = secondsLeft.ToString(System.Globalization.CultureInfo.InvariantCulture);
         CheckMark.gameObject.SetActive(false);
-        CountdownDial.color = Dial;
+        CountdownDial.color = Palette.Cool;
         Progress.fillAmount = watched;
         VideoCaption.text = caption;
-        VideoCloseFace.rectTransform.sizeDelta = RoundClose;
-        VideoCloseFace.rectTransform.anchoredPosition = new Vector2(360, 520);
-        VideoCloseFace.color = Soft;
-        VideoCloseLabel.text = CanvasAdPresenter.EarlyCloseCaption;
-        VideoCloseLabel.rectTransform.sizeDelta = RoundClose;
-        VideoCloseLabel.fontSize = 66;
-        VideoCloseLabel.color = Ink;
+        ShowClose(RoundClose, Palette.CardInset, Palette.CardEdge, CanvasAdPresenter.EarlyCloseCaption, 66, Palette.Ink);
     }
 
     /// <summary>The video card after the countdown: the reward is earned and the close button says so.</summary>
@@ -94,114 +86,86 @@ internal sealed class AdOverlayViews
     {
         Countdown.text = "";
         CheckMark.gameObject.SetActive(true);
-        CountdownDial.color = Done;
+        CountdownDial.color = Palette.Green;
         Progress.fillAmount = 1f;
         VideoCaption.text = caption;
-        VideoCloseFace.rectTransform.sizeDelta = WideClose;
-        VideoCloseFace.rectTransform.anchoredPosition = new Vector2(415 - WideClose.X * 0.5f, 520);
-        VideoCloseFace.color = Warm;
-        VideoCloseLabel.text = CanvasAdPresenter.CloseCaption;
-        VideoCloseLabel.rectTransform.sizeDelta = WideClose;
-        VideoCloseLabel.fontSize = 50;
-        VideoCloseLabel.color = Color.White;
+        ShowClose(WideClose, Palette.Warm, Palette.WarmEdge, CanvasAdPresenter.CloseCaption, Palette.BodySize, Color.White);
+    }
+
+    private void ShowClose(Vector2 size, Color face, Color edge, string caption, int fontSize, Color ink)
+    {
+        ((RectTransform)VideoClose.transform).sizeDelta = size;
+        VideoClose.SetColours(face, edge);
+        VideoCloseLabel.text = caption;
+        VideoCloseLabel.rectTransform.sizeDelta = size;
+        VideoCloseLabel.fontSize = fontSize;
+        VideoCloseLabel.color = ink;
     }
 
     private void BuildVideoCard(RectTransform root)
     {
-        var screen = RectTransform.Create("VideoCard", root);
-        screen.Stretch();
+        var screen = Stretch(root, "VideoCard");
         VideoCard = screen.gameObject;
-        DimmedBackdrop(screen);
-        var card = Card(screen, "Card", Vector2.Zero, new Vector2(900, 1180));
+        Backdrop(screen, Palette.DimDeep);
+        var card = CardAt(screen, CardSize);
         AdTag(card, new Vector2(-360, 520));
-        Label(card, "Title", "Video ad", 80, new Vector2(0, 400), new Vector2(600, 100), Ink, bold: true);
+        Label(card, "Title", "Video ad", 80, Palette.Ink, new Vector2(0, 400), new Vector2(600, 100));
 
-        var player = Shape(card, "Player", new Vector2(0, 60), new Vector2(780, 500), ScreenDark, Image.Shape.RoundedRectangle);
-        player.cornerRadius = 32;
-        player.raycastTarget = false;
-        CountdownDial = Shape(player.rectTransform, "Dial", Vector2.Zero, new Vector2(320, 320), Dial, Image.Shape.Circle);
-        CountdownDial.raycastTarget = false;
-        Countdown = Label(CountdownDial.rectTransform, "Countdown", "", 170, Vector2.Zero, new Vector2(320, 320), Color.White, bold: true);
-        CheckMark = Shape(CountdownDial.rectTransform, "Check", Vector2.Zero, new Vector2(210, 210), Color.White, Image.Shape.Rectangle);
-        CheckMark.sprite = AdViewKit.CheckMark;
-        CheckMark.raycastTarget = false;
+        var player = Shape(At(card, "Player", new Vector2(0, 60), new Vector2(780, 500)), Palette.Night, Image.Shape.RoundedRectangle, 32f);
+        CountdownDial = Shape(At(player.transform, "Dial", Vector2.Zero, new Vector2(320, 320)), Palette.Cool, Image.Shape.Circle);
+        Countdown = Label(CountdownDial.transform, "Countdown", "", 170, Color.White, Vector2.Zero, new Vector2(320, 320));
+        CheckMark = Icon(CountdownDial.transform, "Check", IconArt.Check, Vector2.Zero, 210);
         CheckMark.gameObject.SetActive(false);
 
-        var track = Shape(card, "Track", new Vector2(0, -270), new Vector2(780, 36), Soft, Image.Shape.RoundedRectangle);
-        track.cornerRadius = 18;
-        track.raycastTarget = false;
-        Progress = Shape(card, "Progress", new Vector2(0, -270), new Vector2(780, 36), Warm, Image.Shape.RoundedRectangle);
-        Progress.cornerRadius = 18;
-        Progress.type = Image.Type.Filled;
-        Progress.fillMethod = Image.FillMethod.Horizontal;
-        Progress.raycastTarget = false;
+        Progress = Bar(At(card, "Progress", new Vector2(0, -270), new Vector2(780, 36)), Palette.Track, Palette.Warm);
+        VideoCaption = Label(card, "Caption", "", Palette.BodySize, Palette.Ink, new Vector2(0, -355), new Vector2(820, 64), bold: false);
+        VideoPlacement = Label(card, "Placement", "", Palette.SmallSize, Palette.InkSoft, new Vector2(0, -450), new Vector2(820, 50), bold: false);
 
-        VideoCaption = Label(card, "Caption", "", 44, new Vector2(0, -355), new Vector2(820, 64), Ink);
-        VideoPlacement = Label(card, "Placement", "", 32, new Vector2(0, -450), new Vector2(820, 50), Muted);
-
-        (VideoClose, VideoCloseFace, VideoCloseLabel) = RoundButton(card, "Close", CanvasAdPresenter.EarlyCloseCaption, new Vector2(360, 520), RoundClose.X);
+        (VideoClose, VideoCloseLabel) = CloseButton(card);
         VideoCard.SetActive(false);
     }
 
     private void BuildInterstitialCard(RectTransform root)
     {
-        var screen = RectTransform.Create("InterstitialCard", root);
-        screen.Stretch();
+        var screen = Stretch(root, "InterstitialCard");
         InterstitialCard = screen.gameObject;
-        DimmedBackdrop(screen);
-        var card = Card(screen, "Card", Vector2.Zero, new Vector2(900, 1300));
+        Backdrop(screen, Palette.DimDeep);
+        var card = CardAt(screen, new Vector2(900, 1300));
         AdTag(card, new Vector2(-360, 580));
-        Label(card, "Title", "Interstitial ad", 72, new Vector2(0, 460), new Vector2(620, 100), Ink, bold: true);
+        Label(card, "Title", "Interstitial ad", 72, Palette.Ink, new Vector2(0, 460), new Vector2(620, 100));
 
         // a small sunny picture where the advertiser's artwork would be
-        var art = Shape(card, "Art", new Vector2(0, 60), new Vector2(780, 640), Color.Hex("#8fd3ff"), Image.Shape.RoundedRectangle);
-        art.cornerRadius = 32;
-        art.raycastTarget = false;
-        Decoration(art.rectTransform, "Sun", new Vector2(220, 170), 190, Badge);
-        Decoration(art.rectTransform, "Cloud1", new Vector2(-220, 150), 150, Color.White);
-        Decoration(art.rectTransform, "Cloud2", new Vector2(-120, 170), 190, Color.White);
-        Decoration(art.rectTransform, "Cloud3", new Vector2(-20, 140), 130, Color.White);
-        var hill = Shape(art.rectTransform, "Hill", new Vector2(0, -220), new Vector2(780, 200), Color.Hex("#59c36a"), Image.Shape.RoundedRectangle);
-        hill.cornerRadius = 32;
-        hill.raycastTarget = false;
-        Label(art.rectTransform, "Slogan", "Fly higher!", 76, new Vector2(0, -30), new Vector2(700, 110), Color.White, bold: true)
-            .gameObject.AddComponent<Outline>().effectColor = new Color(0.1f, 0.2f, 0.4f, 0.7f);
+        var art = Shape(At(card, "Art", new Vector2(0, 60), new Vector2(780, 640)), Palette.Sky, Image.Shape.RoundedRectangle, 32f).rectTransform;
+        Decoration(art, "Sun", new Vector2(220, 170), 190, Palette.Sun);
+        Decoration(art, "Cloud1", new Vector2(-220, 150), 150, Color.White);
+        Decoration(art, "Cloud2", new Vector2(-120, 170), 190, Color.White);
+        Decoration(art, "Cloud3", new Vector2(-20, 140), 130, Color.White);
+        Shape(At(art, "Hill", new Vector2(0, -220), new Vector2(780, 200)), Palette.Green, Image.Shape.RoundedRectangle, 32f);
+        Outlined(Label(art, "Slogan", "Fly higher!", 76, Color.White, new Vector2(0, -30), new Vector2(700, 110)), 3f);
 
-        Label(card, "Body", "Close the ad to return to the game", 44, new Vector2(0, -345), new Vector2(820, 64), Ink);
-        InterstitialPlacement = Label(card, "Placement", "", 32, new Vector2(0, -440), new Vector2(820, 50), Muted);
-        (InterstitialClose, _, _) = RoundButton(card, "Close", CanvasAdPresenter.EarlyCloseCaption, new Vector2(360, 580), RoundClose.X);
+        Label(card, "Body", "Close the ad to return to the game", Palette.BodySize, Palette.Ink, new Vector2(0, -345), new Vector2(820, 64), bold: false);
+        InterstitialPlacement = Label(card, "Placement", "", Palette.SmallSize, Palette.InkSoft, new Vector2(0, -440), new Vector2(820, 50), bold: false);
+        var (close, _) = CloseButton(card, new Vector2(CloseAt.X, 580));
+        InterstitialClose = close;
         InterstitialCard.SetActive(false);
     }
 
     private void BuildBanner(RectTransform root)
     {
-        var strip = Shape(root, "Banner", Vector2.Zero, new Vector2(0, CanvasAdPresenter.BannerHeight), CardWhite, Image.Shape.Rectangle);
-        var shadow = strip.gameObject.AddComponent<Shadow>();
-        shadow.effectColor = new Color(0f, 0.05f, 0.15f, 0.25f);
-        shadow.effectDistance = new Vector2(0, 6);
-        Banner = strip.rectTransform;
-        Banner.anchorMin = new Vector2(0, 0);
-        Banner.anchorMax = new Vector2(1, 0);
-
-        var tag = RectTransform.Create("Left", Banner);
-        tag.anchorMin = tag.anchorMax = new Vector2(0, 0.5f);
-        tag.sizeDelta = new Vector2(900, CanvasAdPresenter.BannerHeight);
-        tag.anchoredPosition = new Vector2(450 + 50, 0);
-        AdTag(tag, new Vector2(-450 + 50, 0));
-        Label(tag, "Title", "Banner ad", 46, new Vector2(80, 24), new Vector2(800, 60), Ink, TextAnchor.MiddleLeft, bold: true);
-        BannerPlacement = Label(tag, "Placement", "", 30, new Vector2(80, -30), new Vector2(800, 44), Muted, TextAnchor.MiddleLeft);
+        Banner = Node(root, "Banner", Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, CanvasAdPresenter.BannerHeight), Centre);
+        Drop(Shape(Banner, Palette.Card, raycast: true), -6f);
+        var tag = Node(Banner, "Left", Left, new Vector2(50, 0), new Vector2(900, CanvasAdPresenter.BannerHeight));
+        AdTag(tag, new Vector2(-400, 0));
+        Label(tag, "Title", "Banner ad", 46, Palette.Ink, new Vector2(80, 24), new Vector2(800, 60), TextAnchor.MiddleLeft);
+        BannerPlacement = Label(tag, "Placement", "", 30, Palette.InkSoft, new Vector2(80, -30), new Vector2(800, 44), TextAnchor.MiddleLeft, bold: false);
         Banner.gameObject.SetActive(false);
     }
 
     private void BuildToast(RectTransform root)
     {
-        var pill = Shape(root, "Toast", Vector2.Zero, new Vector2(600, 100), new Color(0.1f, 0.12f, 0.2f, 0.9f), Image.Shape.RoundedRectangle);
-        pill.cornerRadius = 50;
-        pill.raycastTarget = false;
-        Toast = pill.rectTransform;
-        Toast.anchorMin = Toast.anchorMax = new Vector2(0.5f, 0);
-        Toast.anchoredPosition = new Vector2(0, 420);
-        ToastText = Label(Toast, "Text", "", 40, Vector2.Zero, new Vector2(560, 90), Color.White);
+        Toast = Node(root, "Toast", Bottom, Bottom, new Vector2(0, 420), new Vector2(600, 100), Centre);
+        Shape(Toast, Palette.MessageCard, Image.Shape.RoundedRectangle, 50f);
+        ToastText = Label(Toast, "Text", "", 40, Color.White, Vector2.Zero, new Vector2(560, 90), bold: false);
         Toast.gameObject.SetActive(false);
     }
 
@@ -213,6 +177,26 @@ internal sealed class AdOverlayViews
         ToastText.rectTransform.sizeDelta = new Vector2(width - 40f, 90);
     }
 
+    private static RectTransform CardAt(RectTransform screen, Vector2 size)
+    {
+        var card = At(screen, "Card", Vector2.Zero, size);
+        Card(card, 48f);
+        return card;
+    }
+
+    /// <summary>The small yellow "AD" tag every ad view carries.</summary>
+    private static void AdTag(RectTransform parent, Vector2 at) =>
+        Tag(parent, "AdTag", "AD", at, new Vector2(100, 56), Palette.Sun, Palette.Ink, 36);
+
+    /// <summary>A round close button at the card's top right with a "×" caption; the video card widens it to "Close".</summary>
+    private static (RaisedButton button, Text caption) CloseButton(RectTransform card, Vector2? at = null)
+    {
+        var rt = Node(card, "Close", Centre, Centre, at ?? CloseAt, RoundClose, Right);
+        var button = Button(rt, Palette.CardInset, Palette.CardEdge, RoundClose.Y / 2);
+        var caption = Label(rt, "Label", CanvasAdPresenter.EarlyCloseCaption, 66, Palette.Ink, Vector2.Zero, RoundClose);
+        return (button, caption);
+    }
+
     private static void Decoration(RectTransform parent, string name, Vector2 at, float diameter, Color colour) =>
-        Shape(parent, name, at, new Vector2(diameter), colour, Image.Shape.Circle).raycastTarget = false;
+        Shape(At(parent, name, at, new Vector2(diameter)), colour, Image.Shape.Circle);
 }

@@ -3,6 +3,7 @@ using Skyrend.Engine.Maths;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
 using Skyrend.Game.Entry;
+using Skyrend.Game.UI.Kit;
 
 namespace Skyrend.Game.UI.Hall;
 
@@ -26,8 +27,8 @@ public sealed class HallSettings : Behaviour
 
     public RectTransform? panel;
     public List<Switch> switches = new();
-    public Color onColor = Color.Hex("#4CC26A");
-    public Color offColor = Color.Hex("#C3CAD6");
+    public Color onColor = Palette.Green;
+    public Color offColor = Palette.Grey;
     /// <summary>How far the knob travels from the middle of its track.</summary>
     public float knobTravel = 34f;
 

@@ -1,5 +1,6 @@
 using Skyrend.Engine.Maths;
 using Skyrend.Engine.UI;
+using Skyrend.Game.UI.Kit;
 using Skyrend.Game.UI.Skills;
 
 namespace Skyrend.Game.UI.Hall;
@@ -23,8 +24,18 @@ public sealed class ItemButtonLook
 
     public void ApplyTo(UIPressBtnAnimation? button, Text? caption)
     {
-        if (button?.button?.targetGraphic is { } g) g.color = face;
-        if (button?.edge is { } e) e.effectColor = edge;
+        ApplyTo(button?.button, caption);
+    }
+
+    /// <summary>Gives a button face and edge (through a raised button, so its grey look stays its own) and a caption colour.</summary>
+    public void ApplyTo(Button? button, Text? caption)
+    {
+        if (button is RaisedButton raised) raised.SetColours(face, edge);
+        else
+        {
+            if (button?.targetGraphic is { } g) g.color = face;
+            if (button?.GetComponent<Shadow>() is { } e) e.effectColor = edge;
+        }
         if (caption is not null) caption.color = this.caption;
     }
 }

@@ -7,6 +7,7 @@ using Skyrend.Framework.Tween;
 using Skyrend.Framework.Widgets;
 using Skyrend.Game.Entry;
 using Skyrend.Game.Match;
+using Skyrend.Game.UI.Kit;
 using Skyrend.Game.UI.Previews;
 using Skyrend.Game.UI.Skills;
 using Skyrend.Game.UI.Widgets;
@@ -35,7 +36,7 @@ public sealed class UISFMapItem : UIScrollFlowItem
     public int index;
     [NonSerialized] public UIMap? UIMap;
     public Color colorWhite = Color.White;
-    public Color colorGray = new(0.55f, 0.57f, 0.62f);
+    public Color colorGray = Palette.GreyEdge;
     /// <summary>The map's name under its picture.</summary>
     public Text? nameTex;
 

@@ -4,6 +4,7 @@ using Skyrend.Framework.Tween;
 using Skyrend.Framework.Widgets;
 using Skyrend.Game.Entry;
 using Skyrend.Game.Match;
+using Skyrend.Game.UI.Kit;
 using Skyrend.Game.UI.Previews;
 using Skyrend.Game.UI.Skills;
 using Skyrend.Game.UI.Widgets;
@@ -25,7 +26,7 @@ public sealed class UISFSkinItem : UIScrollFlowItem
     public int index;
     [NonSerialized] public UISkin? UISkin;
     public Color colorWhite = Color.White;
-    public Color colorGray = new(0.55f, 0.57f, 0.62f);
+    public Color colorGray = Palette.GreyEdge;
     public Text? nameTex;
 
     public void Init(UISkin owner, AirShipConfigStruct row, int rowIndex)

@@ -28,7 +28,7 @@ public static class ItemPreviews
     public static readonly Vector3 MapView = new(0f, -1f, 0.55f);
 
     private static readonly Color SkyTop = Color.Hex("#9ED8FF");
-    private static readonly Color SkyBottom = Color.Hex("#E4F5FF");
+    private static readonly Color SkyBottom = ContentLook.SkyHaze;
 
     private static readonly ConditionalWeakTable<AssetCatalog, Dictionary<string, Sprite>> Caches = new();
 

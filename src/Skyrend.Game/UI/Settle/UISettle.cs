@@ -7,8 +7,10 @@ using Skyrend.Game.Arena;
 using Skyrend.Game.Entry;
 using Skyrend.Game.Match;
 using Skyrend.Game.Sdk.Adapters;
+using Skyrend.Framework.UI;
 using Skyrend.Game.UI.Clicks;
 using Skyrend.Game.UI.Hall;
+using Skyrend.Game.UI.Kit;
 using Skyrend.Game.UI.Previews;
 using Skyrend.Game.UI.Screens;
 
@@ -174,10 +176,10 @@ public sealed partial class UISettle : AirUIBase
         var cfg = game.AirShipCfg;
         if (cfg.AirShipConfigStructs.Length == 0) return;
         var row = cfg.AirShipConfigStructs[cfg.ClampSkinIndex(cfg.AirShipCurrentIndex)];
-        image.sprite = ItemPreviews.GreySkin(row, modelGray?.color ?? new Color(0.62f, 0.64f, 0.68f));
+        image.sprite = ItemPreviews.GreySkin(row, modelGray?.color ?? Palette.ModelGrey);
         image.color = Color.White;
         failModelParent.localScale = new System.Numerics.Vector3(0.9f);
-        failModelParent.gameObject.layer = 5;
+        failModelParent.gameObject.layer = UIMgr.UILayer;
     }
 
     /// <summary>Replaces only the continue button's pressed look.</summary>
@@ -188,12 +190,7 @@ public sealed partial class UISettle : AirUIBase
         button.colors = button.colors with { pressedColor = pressed };
     }
 
-    private void ApplyContinueLook(ItemButtonLook? look)
-    {
-        if (look is null) return;
-        if (continueBtnImg is not null) continueBtnImg.color = look.face;
-        if (continueBtnImg?.GetComponent<Shadow>() is { } edge) edge.effectColor = look.edge;
-    }
+    private void ApplyContinueLook(ItemButtonLook? look) => look?.ApplyTo(continueBtnImg?.GetComponent<Button>(), null);
 
     /// <summary>Hands the result to the statistics collector, when the game has one.</summary>
     public void OnStatisticsSettle(int rank, AirShipBase player)

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Skyrend.Engine.Maths;
-using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.Tweening;
 using Skyrend.Engine.UI;
 using Skyrend.Game.UI.Play;
-using static Skyrend.Game.Content.UI.Play.HudParts;
+using Skyrend.Game.UI.Kit;
+using static Skyrend.Game.UI.Kit.ScreenKit;
 
 namespace Skyrend.Game.Content.UI.Play;
 
@@ -20,52 +20,37 @@ internal static class UIGuidTemplate
 
     public static GameObject Build()
     {
-        var root = Stretched("UIGuid", null);
+        var root = Root("UIGuid");
         var group = root.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
         group.interactable = false;
 
-        var pad = Rect("Pad", root);
-        pad.anchorMin = new Vector2(0.5f, 0f);
-        pad.anchorMax = new Vector2(0.5f, 0f);
-        pad.pivot = new Vector2(0.5f);
-        pad.sizeDelta = new Vector2(PlayLook.StickSize);
-        pad.anchoredPosition = new Vector2(0, 330f);
+        var pad = Node(root, "Pad", Bottom, Bottom, new Vector2(0, 330f), new Vector2(PlayLook.StickSize), Centre);
         // The pad stays white like the play screen's stick; the dots and the knob take the player's colour.
-        var disc = Shape(pad, Image.Shape.Circle, PlayLook.StickBase);
-        SoftShadow(disc, 4f);
-        var inner = Stretched("Inner", pad);
+        var disc = Shape(pad, Palette.StickBase, Image.Shape.Circle);
+        Drop(disc, 4f);
+        var inner = Stretch(pad, "Inner");
         inner.sizeDelta = new Vector2(-70f, -70f);
-        Shape(inner, Image.Shape.Circle, PlayLook.StickRim with { A = 0.16f });
+        Shape(inner, Palette.StickRim, Image.Shape.Circle);
 
         var images = new List<Image>();
         foreach (var (name, offset) in new[] { ("Up", new Vector2(0, 1)), ("Right", new Vector2(1, 0)), ("Down", new Vector2(0, -1)), ("Left", new Vector2(-1, 0)) })
         {
-            var dot = Rect(name, pad);
-            dot.sizeDelta = new Vector2(26f);
-            dot.anchoredPosition = offset * (PlayLook.StickSize * 0.5f + 34f);
-            images.Add(Shape(dot, Image.Shape.Circle, Color.White.WithAlpha(0.9f)));
+            var dot = At(pad, name, offset * (PlayLook.StickSize * 0.5f + 34f), new Vector2(26f));
+            images.Add(Shape(dot, Color.White.WithAlpha(0.9f), Image.Shape.Circle));
         }
 
-        var knob = Rect("Knob", pad);
-        knob.sizeDelta = new Vector2(PlayLook.KnobSize);
-        var face = Shape(knob, Image.Shape.Circle, Color.White);
-        SoftShadow(face, 6f);
+        var knob = At(pad, "Knob", Vector2.Zero, new Vector2(PlayLook.KnobSize));
+        var face = Shape(knob, Color.White, Image.Shape.Circle);
+        Drop(face, 6f);
         images.Add(face);
         knob.gameObject.AddComponent<GuideKnobSwing>();
 
-        var finger = Rect("Finger", knob);
-        finger.sizeDelta = new Vector2(54f);
-        Shape(finger, Image.Shape.Circle, Color.White.WithAlpha(0.85f));
+        var finger = At(knob, "Finger", Vector2.Zero, new Vector2(54f));
+        Shape(finger, Color.White.WithAlpha(0.85f), Image.Shape.Circle);
 
-        var line = Rect("Hint", root);
-        line.anchorMin = new Vector2(0.5f, 0f);
-        line.anchorMax = new Vector2(0.5f, 0f);
-        line.pivot = new Vector2(0.5f);
-        line.sizeDelta = new Vector2(900f, 110f);
-        line.anchoredPosition = new Vector2(0, 600f);
-        var text = Label(line, 72, Color.White, TextAnchor.MiddleCenter, rim: 3.5f);
-        text.text = Hint;
+        var line = Node(root, "Hint", Bottom, Bottom, new Vector2(0, 600f), new Vector2(900f, 110f), Centre);
+        Outlined(Label(line, Hint, 72, Color.White), 3.5f);
 
         var guide = root.gameObject.AddComponent<UIGuid>();
         guide.canvasGroup = group;

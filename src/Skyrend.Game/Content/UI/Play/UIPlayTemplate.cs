@@ -6,7 +6,8 @@ using Skyrend.Engine.UI;
 using Skyrend.Framework.UI;
 using Skyrend.Game.Arena;
 using Skyrend.Game.UI.Play;
-using static Skyrend.Game.Content.UI.Play.HudParts;
+using Skyrend.Game.UI.Kit;
+using static Skyrend.Game.UI.Kit.ScreenKit;
 
 namespace Skyrend.Game.Content.UI.Play;
 
@@ -20,7 +21,7 @@ internal static class UIPlayTemplate
 {
     public static GameObject Build()
     {
-        var root = Stretched("UIPlay", null);
+        var root = Root("UIPlay");
         var group = root.gameObject.AddComponent<CanvasGroup>();
 
         var stick = BuildStick(root);
@@ -43,24 +44,24 @@ internal static class UIPlayTemplate
 
     private static JoysticksPanel BuildStick(RectTransform root)
     {
-        var area = Stretched("JoystickArea", root);
+        var area = Stretch(root, "JoystickArea");
         area.gameObject.AddComponent<Empty4Raycast>();
         var at = new Vector2(540f, 330f);
 
         var stickBase = StickPart("Joystick", area, at, PlayLook.StickSize);
-        var disc = Shape(stickBase, Image.Shape.Circle, PlayLook.StickBase);
-        SoftShadow(disc, 4f);
-        var rim = Stretched("Inner", stickBase);
+        var disc = Shape(stickBase, Palette.StickBase, Image.Shape.Circle);
+        Drop(disc, 4f);
+        var rim = Stretch(stickBase, "Inner");
         rim.sizeDelta = new Vector2(-70f, -70f);
-        Shape(rim, Image.Shape.Circle, PlayLook.StickRim with { A = 0.16f });
+        Shape(rim, Palette.StickRim, Image.Shape.Circle);
 
         var handle = StickPart("Handle", area, at, 8f);
         var knob = StickPart("Knob", area, at, PlayLook.KnobSize);
-        var face = Shape(knob, Image.Shape.Circle, Color.White);
-        SoftShadow(face, 6f);
-        var shine = Stretched("Shine", knob);
+        var face = Shape(knob, Color.White, Image.Shape.Circle);
+        Drop(face, 6f);
+        var shine = Stretch(knob, "Shine");
         shine.sizeDelta = new Vector2(-PlayLook.KnobSize * 0.45f, -PlayLook.KnobSize * 0.45f);
-        Shape(shine, Image.Shape.Circle, new Color(1f, 1f, 1f, 0.35f));
+        Shape(shine, new Color(1f, 1f, 1f, 0.35f), Image.Shape.Circle);
 
         var panel = stickBase.gameObject.AddComponent<JoysticksPanel>();
         panel.isMove = true;
@@ -73,18 +74,12 @@ internal static class UIPlayTemplate
     /// <summary>A part of the stick: anchored at the area's bottom-left corner, pivot at its centre.</summary>
     private static RectTransform StickPart(string name, RectTransform area, Vector2 at, float size)
     {
-        var rt = Rect(name, area);
-        rt.anchorMin = Vector2.Zero;
-        rt.anchorMax = Vector2.Zero;
-        rt.pivot = new Vector2(0.5f);
-        rt.sizeDelta = new Vector2(size);
-        rt.anchoredPosition = at;
-        return rt;
+        return Node(area, name, Vector2.Zero, Vector2.Zero, at, new Vector2(size), Centre);
     }
 
     private static (List<RankItem> rows, RankItem player) BuildRank(RectTransform root)
     {
-        var panel = Pinned("Rank", root, new Vector2(0, 1), new Vector2(PlayLook.Margin, -PlayLook.Top),
+        var panel = Node(root, "Rank", new Vector2(0, 1), new Vector2(Palette.SafeMargin, -PlayLook.Top),
             new Vector2(PlayLook.RowWidth, PlayLook.RowStep * (PlayLook.RowCount + 1) + 24f));
         var rows = new List<RankItem>(PlayLook.RowCount);
         for (int i = 0; i < PlayLook.RowCount; i++)
@@ -95,20 +90,20 @@ internal static class UIPlayTemplate
 
     private static RankItem Row(RectTransform panel, string name, float y)
     {
-        var row = Pinned(name, panel, new Vector2(0, 1), new Vector2(0, y), new Vector2(PlayLook.RowWidth, PlayLook.RowHeight));
-        var bg = Shape(row, Image.Shape.RoundedRectangle, Color.White.WithAlpha(0.5f), PlayLook.RowHeight * 0.5f);
-        SoftShadow(bg, 4f);
+        var row = Node(panel, name, new Vector2(0, 1), new Vector2(0, y), new Vector2(PlayLook.RowWidth, PlayLook.RowHeight));
+        var bg = Shape(row, Color.White.WithAlpha(0.5f), Image.Shape.RoundedRectangle, PlayLook.RowHeight * 0.5f);
+        Drop(bg, 4f);
         // A light copy right under the see-through row, so its colour reads the same over any ground.
         var backing = row.gameObject.AddComponent<Shadow>();
-        backing.effectColor = PlayLook.RowBacking;
+        backing.effectColor = Palette.RowBacking;
         backing.effectDistance = Vector2.Zero;
         backing.useGraphicAlpha = true;
-        var marker = Pinned("Marker", row, new Vector2(0, 0.5f), new Vector2(14f, 0), new Vector2(38f, 38f));
-        var head = Shape(marker, Image.Shape.Circle, Color.White);
-        var label = Stretched("Text", row);
+        var marker = Node(row, "Marker", new Vector2(0, 0.5f), new Vector2(14f, 0), new Vector2(38f, 38f));
+        var head = Shape(marker, Color.White, Image.Shape.Circle);
+        var label = Stretch(row, "Text");
         label.offsetMin = new Vector2(66f, 0);
         label.offsetMax = new Vector2(-16f, 0);
-        var text = Label(label, PlayLook.RowFontSize, Color.White, TextAnchor.MiddleLeft);
+        var text = Outlined(Label(label, "", PlayLook.RowFontSize, Color.White, TextAnchor.MiddleLeft), 2.5f);
         // One line; a name too long for the row is cut at a word (rows are relaid at every score change, so no best fit).
         text.horizontalOverflow = HorizontalWrapMode.Wrap;
         text.verticalOverflow = VerticalWrapMode.Truncate;
@@ -118,39 +113,39 @@ internal static class UIPlayTemplate
 
     private static (Text kills, Text left) BuildStats(RectTransform root)
     {
-        var card = Pinned("Stats", root, new Vector2(1, 1), new Vector2(-PlayLook.Margin, -PlayLook.Top), new Vector2(280f, 160f));
-        var bg = Shape(card, Image.Shape.RoundedRectangle, PlayLook.Card, 40f);
-        SoftShadow(bg);
-        var killRow = Pinned("KillNum", card, new Vector2(0.5f, 1), new Vector2(0, -10f), new Vector2(260f, 70f));
-        var kills = Label(killRow, PlayLook.StatFontSize, Color.White, TextAnchor.MiddleCenter);
+        var card = Node(root, "Stats", new Vector2(1, 1), new Vector2(-Palette.SafeMargin, -PlayLook.Top), new Vector2(280f, 160f));
+        var bg = Shape(card, Palette.HudCard, Image.Shape.RoundedRectangle, 40f);
+        Drop(bg, 6f);
+        var killRow = Node(card, "KillNum", new Vector2(0.5f, 1), new Vector2(0, -10f), new Vector2(260f, 70f));
+        var kills = Outlined(Label(killRow, "", PlayLook.StatFontSize, Color.White, TextAnchor.MiddleCenter), 2.5f);
         kills.text = "Kill:0";
-        var leftRow = Pinned("Left", card, new Vector2(0.5f, 0), new Vector2(0, 10f), new Vector2(260f, 70f));
-        var left = Label(leftRow, PlayLook.StatFontSize, Color.White, TextAnchor.MiddleCenter);
+        var leftRow = Node(card, "Left", new Vector2(0.5f, 0), new Vector2(0, 10f), new Vector2(260f, 70f));
+        var left = Outlined(Label(leftRow, "", PlayLook.StatFontSize, Color.White, TextAnchor.MiddleCenter), 2.5f);
         left.text = "10 Left";
         return (kills, left);
     }
 
     private static Text BuildCount(RectTransform root)
     {
-        var rt = Pinned("Count", root, new Vector2(0.5f, 1), new Vector2(0, -150f), new Vector2(260f, 200f));
+        var rt = Node(root, "Count", new Vector2(0.5f, 1), new Vector2(0, -150f), new Vector2(260f, 200f));
         rt.pivot = new Vector2(0.5f);
         rt.anchoredPosition = new Vector2(0, -190f);
-        var text = Label(rt, PlayLook.CountFontSize, Color.White, TextAnchor.MiddleCenter, rim: 5f);
+        var text = Outlined(Label(rt, "", PlayLook.CountFontSize, Color.White, TextAnchor.MiddleCenter), 5f);
         text.text = "15";
         return text;
     }
 
     private static UIKillInfo BuildKillFeed(RectTransform root)
     {
-        var line = Pinned("KillInfo", root, new Vector2(0.5f, 1), new Vector2(0, -650f), new Vector2(760f, 96f));
+        var line = Node(root, "KillInfo", new Vector2(0.5f, 1), new Vector2(0, -650f), new Vector2(760f, 96f));
         line.pivot = new Vector2(0.5f);
         line.anchoredPosition = new Vector2(0, -700f);
-        var card = Shape(line, Image.Shape.RoundedRectangle, PlayLook.Card, 48f);
-        SoftShadow(card);
-        var label = Stretched("Text", line);
+        var card = Shape(line, Palette.HudCard, Image.Shape.RoundedRectangle, 48f);
+        Drop(card, 6f);
+        var label = Stretch(line, "Text");
         label.offsetMin = new Vector2(28f, 0);
         label.offsetMax = new Vector2(-28f, 0);
-        var text = Label(label, PlayLook.KillFeedFontSize, Color.White, TextAnchor.MiddleCenter);
+        var text = Outlined(Label(label, "", PlayLook.KillFeedFontSize, Color.White, TextAnchor.MiddleCenter), 2.5f);
         text.supportRichText = true;
         var info = line.gameObject.AddComponent<UIKillInfo>();
         info.infoText = text;

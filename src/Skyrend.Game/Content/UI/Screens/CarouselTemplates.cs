@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyrend.Engine.Maths;
-using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
 using Skyrend.Framework.Widgets;
@@ -8,7 +7,8 @@ using Skyrend.Game.UI.Hall;
 using Skyrend.Game.UI.Screens;
 using Skyrend.Game.UI.Skills;
 using Skyrend.Game.UI.Widgets;
-using static Skyrend.Game.Content.UI.Screens.UIBuild;
+using Skyrend.Game.UI.Kit;
+using static Skyrend.Game.UI.Kit.ScreenKit;
 
 namespace Skyrend.Game.Content.UI.Screens;
 
@@ -22,25 +22,19 @@ internal static class CarouselTemplates
 {
     public static readonly Vector2 CardSize = new(540, 800);
 
-    public static GameObject MapScreen() => Screen<UIMap>("UIMap", "MAPS", ScreenLook.Green, ScreenLook.GreenEdge, (s, flow) => s.scrollFlow = flow);
+    public static GameObject MapScreen() => Screen<UIMap>("UIMap", "MAPS", Palette.Green, Palette.GreenEdge, (s, flow) => s.scrollFlow = flow);
 
-    public static GameObject SkinScreen() => Screen<UISkin>("UISkin", "SKINS", ScreenLook.Cool, ScreenLook.CoolEdge, (s, flow) => s.scrollFlow = flow);
+    public static GameObject SkinScreen() => Screen<UISkin>("UISkin", "SKINS", Palette.Cool, Palette.CoolEdge, (s, flow) => s.scrollFlow = flow);
 
     private static GameObject Screen<T>(string name, string title, Color face, Color edge, Action<T, UIScrollFlowMgr> bind) where T : AirUIBase, new()
     {
         var root = Root(name);
         var screen = root.gameObject.AddComponent<T>();
-        Backdrop(root).color = ScreenLook.Dim with { A = 0.78f };
-        var ribbon = At(root, "Title", new Vector2(0, 590), new Vector2(600, 140));
-        var ribbonImage = Shape(ribbon, face, Image.Shape.RoundedRectangle, 70f);
-        var rim = ribbon.gameObject.AddComponent<Shadow>();
-        rim.effectColor = edge;
-        rim.effectDistance = new Vector2(0, -12);
-        Outlined(Label(ribbon, "Text", title, 88, Color.White, new Vector2(0, 4), new Vector2(580, 120)), 4f);
-        ribbonImage.raycastTarget = false;
+        Backdrop(root, Palette.DimDeep);
+        Ribbon(root, "Title", title, new Vector2(0, 590), new Vector2(600, 140), face, edge, 88);
 
         var area = At(root, "Carousel", new Vector2(0, 20), new Vector2(1080, 1000));
-        Shape(area, new Color(1, 1, 1, 0), raycast: true); // catches drags between the cards
+        Shape(area, Color.Clear, raycast: true); // catches drags between the cards
         var flow = area.gameObject.AddComponent<UIScrollFlowMgr>();
         flow.Rect = area;
         flow.Width = 960f;
@@ -56,7 +50,7 @@ internal static class CarouselTemplates
 
         var leftBtn = RoundIconButton(root, "LeftBtn", Centre, new Vector2(-440, 20), 120, IconArt.ChevronLeft);
         var rightBtn = RoundIconButton(root, "RightBtn", Centre, new Vector2(440, 20), 120, IconArt.ChevronRight);
-        var close = RoundIconButton(root, "CloseBtn", Centre, new Vector2(0, -560), 130, IconArt.Close, ScreenLook.Badge, ScreenLook.BadgeEdge, Color.White);
+        var close = RoundIconButton(root, "CloseBtn", Centre, new Vector2(0, -560), 130, IconArt.Close, Palette.Badge, Palette.BadgeEdge, Color.White);
         screen.M_CloseButton = close;
         screen.M_Buttons = [leftBtn, rightBtn];
         return root.gameObject;
@@ -99,18 +93,17 @@ internal static class CarouselTemplates
 
     private static List<ItemButtonLook> Looks() =>
     [
-        new ItemButtonLook(ScreenLook.Green, ScreenLook.GreenEdge, Color.White),
-        new ItemButtonLook(ScreenLook.Cool, ScreenLook.CoolEdge, Color.White),
-        new ItemButtonLook(ScreenLook.Grey, ScreenLook.GreyEdge, Color.White),
+        new ItemButtonLook(Palette.Green, Palette.GreenEdge, Color.White),
+        new ItemButtonLook(Palette.Cool, Palette.CoolEdge, Color.White),
+        new ItemButtonLook(Palette.Grey, Palette.GreyEdge, Color.White),
     ];
 
     private static RectTransform Card(string name, out Image card)
     {
-        var go = GameObject.CreateWith<RectTransform>(name, template: true);
-        go.layer = ScreenLook.UILayer;
-        var root = (RectTransform)go.transform;
+        var root = Root(name);
+        root.anchorMin = root.anchorMax = Centre;
         root.sizeDelta = CardSize;
-        card = UIBuild.Card(root, 48f);
+        card = ScreenKit.Card(root, 48f);
         return root;
     }
 
@@ -119,22 +112,22 @@ internal static class CarouselTemplates
     private static CardParts Fill(RectTransform root, Image card, bool withRecord)
     {
         var frame = At(root, "Frame", new Vector2(0, 150), new Vector2(492, 372));
-        var frameImage = Shape(frame, ScreenLook.CardInset, Image.Shape.RoundedRectangle, 32f);
+        var frameImage = Shape(frame, Palette.CardInset, Image.Shape.RoundedRectangle, 32f);
         var picture = Picture(At(frame, "Picture", Vector2.Zero, new Vector2(480, 360)), IconArt.Disc, Color.White);
 
         var lockRoot = At(frame, "Lock", Vector2.Zero, new Vector2(492, 372));
-        var lockShade = Shape(lockRoot, new Color(0.1f, 0.14f, 0.25f, 0.45f), Image.Shape.RoundedRectangle, 32f);
+        var lockShade = Shape(lockRoot, Palette.Night with { A = 0.45f }, Image.Shape.RoundedRectangle, 32f);
         var lockDisc = At(lockRoot, "Disc", Vector2.Zero, new Vector2(150, 150));
-        Shape(lockDisc, new Color(0.1f, 0.14f, 0.25f, 0.75f), Image.Shape.Circle);
+        Shape(lockDisc, Palette.Night with { A = 0.75f }, Image.Shape.Circle);
         Icon(lockDisc, "Icon", IconArt.Lock, new Vector2(0, 4), 90);
         lockRoot.gameObject.SetActive(false);
 
-        var name = Label(root, "Name", "Map", 56, ScreenLook.Ink, new Vector2(0, -80), new Vector2(480, 70));
-        Text? record = withRecord ? Label(root, "Record", "Best record ：0", 36, ScreenLook.InkSoft, new Vector2(0, -140), new Vector2(480, 50), bold: false) : null;
-        var level = Label(root, "LevelInfo", "Level 1 unlock", 44, ScreenLook.Badge, new Vector2(0, -290), new Vector2(480, 60));
+        var name = Label(root, "Name", "Map", 56, Palette.Ink, new Vector2(0, -80), new Vector2(480, 70));
+        Text? record = withRecord ? Label(root, "Record", "Best record ：0", 36, Palette.InkSoft, new Vector2(0, -140), new Vector2(480, 50), bold: false) : null;
+        var level = Label(root, "LevelInfo", "Level 1 unlock", 44, Palette.Badge, new Vector2(0, -290), new Vector2(480, 60));
 
         var useRoot = At(root, "UseBtn", new Vector2(0, -290), new Vector2(360, 116));
-        var use = Button(useRoot, ScreenLook.Green, ScreenLook.GreenEdge, 58);
+        var use = Button(useRoot, Palette.Green, Palette.GreenEdge, 58);
         var caption = Outlined(Label(useRoot, "Caption", "USE", 50, Color.White, Vector2.Zero, new Vector2(340, 100)), 2f);
         var press = use.GetComponent<UIPressBtnAnimation>()!;
 

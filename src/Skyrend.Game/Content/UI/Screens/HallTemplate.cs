@@ -6,7 +6,8 @@ using Skyrend.Engine.UI;
 using Skyrend.Game.Match;
 using Skyrend.Game.UI.Hall;
 using Skyrend.Game.UI.Skills;
-using static Skyrend.Game.Content.UI.Screens.UIBuild;
+using Skyrend.Game.UI.Kit;
+using static Skyrend.Game.UI.Kit.ScreenKit;
 
 namespace Skyrend.Game.Content.UI.Screens;
 
@@ -25,31 +26,31 @@ internal static class HallTemplate
         hall.canvasGroup = root.gameObject.AddComponent<CanvasGroup>();
 
         TopBar(root, hall);
-        var skin = Entry(root, HallKeys.BtnSkin, "SKINS", IconArt.Airship, ScreenLook.Cool, ScreenLook.CoolEdge, new Vector2(-385, 400));
+        var skin = Entry(root, HallKeys.BtnSkin, "SKINS", IconArt.Airship, Palette.Cool, Palette.CoolEdge, new Vector2(-385, 400));
         var left = RoundIconButton(root, HallKeys.LeftSkin, Centre, new Vector2(-410, 40), 124, IconArt.ChevronLeft);
         var right = RoundIconButton(root, HallKeys.RightSkin, Centre, new Vector2(410, 40), 124, IconArt.ChevronRight);
-        var map = Entry(root, HallKeys.BtnMap, "MAPS", IconArt.Globe, ScreenLook.Green, ScreenLook.GreenEdge, new Vector2(385, 400));
+        var map = Entry(root, HallKeys.BtnMap, "MAPS", IconArt.Globe, Palette.Green, Palette.GreenEdge, new Vector2(385, 400));
         ColourChip(root, hall);
 
         // The developer panel comes later: its button is there but hidden.
-        var wg = Button(root, HallKeys.WG, TopLeft, new Vector2(40, -520), new Vector2(120, 80), ScreenLook.Slate, ScreenLook.SlateEdge, 24);
+        var wg = Button(root, HallKeys.WG, TopLeft, new Vector2(40, -520), new Vector2(120, 80), Palette.Slate, Palette.SlateEdge, 24);
         Label(wg.transform, "Caption", "WG", 36, Color.White, Vector2.Zero, new Vector2(120, 80));
         wg.gameObject.SetActive(false);
 
-        var gear = RoundIconButton(root, HallKeys.BtnSettings, TopLeft, new Vector2(62, -214), 96, IconArt.Gear, ScreenLook.Glass, new Color(0.05f, 0.1f, 0.25f, 0.35f), Color.White);
+        var gear = RoundIconButton(root, HallKeys.BtnSettings, TopLeft, new Vector2(62, -214), 96, IconArt.Gear, Palette.Glass, Palette.GlassEdge, Color.White);
 
         hall.uIPropertyBtnBases =
         [
-            SkillButtonTemplate.Build(root, "SkillRange", ShopSkillType.SkillAttackRange, "RANGE", IconArt.Target, ScreenLook.Badge, new Vector2(-340, 350)),
-            SkillButtonTemplate.Build(root, "SkillRate", ShopSkillType.SkillAttackRate, "FIRE RATE", IconArt.Bolt, ScreenLook.Cool, new Vector2(0, 350)),
-            SkillButtonTemplate.Build(root, "SkillOffline", ShopSkillType.SkillOfflineReward, "OFFLINE", IconArt.Moon, ScreenLook.Video, new Vector2(340, 350)),
+            SkillButtonTemplate.Build(root, "SkillRange", ShopSkillType.SkillAttackRange, "RANGE", IconArt.Target, Palette.Badge, new Vector2(-340, 350)),
+            SkillButtonTemplate.Build(root, "SkillRate", ShopSkillType.SkillAttackRate, "FIRE RATE", IconArt.Bolt, Palette.Cool, new Vector2(0, 350)),
+            SkillButtonTemplate.Build(root, "SkillOffline", ShopSkillType.SkillOfflineReward, "OFFLINE", IconArt.Moon, Palette.Video, new Vector2(340, 350)),
         ];
 
-        var start = Button(root, "BtnStart", Bottom, new Vector2(0, 140), new Vector2(600, 176), ScreenLook.Warm, ScreenLook.WarmEdge, 90);
+        var start = Button(root, "BtnStart", Bottom, new Vector2(0, 140), new Vector2(600, 176), Palette.Warm, Palette.WarmEdge, 90);
         Outlined(Label(start.transform, "Caption", "START", 88, Color.White, new Vector2(0, 4), new Vector2(560, 140)), 3f);
         hall.btnAnimation = start.GetComponent<UIPressBtnAnimation>();
 
-        var tip = Outlined(Label(root, "UnlockTip", "", 56, ScreenLook.Gold, new Vector2(0, 250), new Vector2(900, 90)), 3f);
+        var tip = Outlined(Label(root, "UnlockTip", "", 56, Palette.Gold, new Vector2(0, 250), new Vector2(900, 90)), 3f);
         tip.gameObject.SetActive(false);
         hall.unlockTip = tip;
 
@@ -62,47 +63,33 @@ internal static class HallTemplate
     {
         // Level star with the level in it.
         var star = Node(root, "LevelStar", TopLeft, new Vector2(36, -40), new Vector2(150, 150));
-        hall.imgStar = Picture(star, IconArt.Star, ScreenLook.Sun);
+        hall.imgStar = Picture(star, IconArt.Star, Palette.Sun);
         Drop(hall.imgStar, 6f);
         hall.texLevel = Outlined(Label(star, "Level", "0", 58, Color.White, new Vector2(0, -4), new Vector2(140, 90)), 3f);
 
         // Name field in a light pill, with a pencil to say it can be edited.
         var namePill = Node(root, "NameField", TopLeft, new Vector2(200, -46), new Vector2(440, 82));
-        var pill = Shape(namePill, ScreenLook.GlassLight, Image.Shape.RoundedRectangle, 41f, raycast: true);
-        Drop(pill, 5f);
-        var field = namePill.gameObject.AddComponent<InputField>();
+        var field = InputField(namePill, "Your name", Palette.GlassLight, 40, rightInset: 74f);
         field.characterLimit = Skyrend.Game.UI.Profile.PlayerName.MaxLength;
-        field.targetGraphic = pill;
-        var textBox = Node(namePill, "Text", Vector2.Zero, Vector2.One, new Vector2(-22, 0), new Vector2(-104, -10), Centre);
-        field.textComponent = Label(textBox, "Player", 40, ScreenLook.Ink, TextAnchor.MiddleLeft);
-        field.textComponent.supportRichText = false;
-        var holder = Node(namePill, "Placeholder", Vector2.Zero, Vector2.One, new Vector2(-22, 0), new Vector2(-104, -10), Centre);
-        var placeholder = Label(holder, "Your name", 40, ScreenLook.InkSoft, TextAnchor.MiddleLeft, bold: false);
-        field.placeholder = placeholder;
-        Icon(namePill, "Pencil", IconArt.Pencil, new Vector2(178, 0), 40, ScreenLook.InkSoft);
+        field.textComponent!.text = "Player";
+        Icon(namePill, "Pencil", IconArt.Pencil, new Vector2(178, 0), 40, Palette.InkSoft);
         hall.uerNameIput = field;
 
         // Experience bar under the name.
         var bar = Node(root, "XPBar", TopLeft, new Vector2(204, -146), new Vector2(432, 40));
-        Shape(bar, ScreenLook.XPTrack, Image.Shape.RoundedRectangle, 20f);
-        var fill = Stretch(bar, "Fill", 4f);
-        var fillImage = Shape(fill, ScreenLook.XPFill, Image.Shape.RoundedRectangle, 16f);
-        fillImage.type = Image.Type.Filled;
-        fillImage.fillMethod = Image.FillMethod.Horizontal;
-        fillImage.fillAmount = 0f;
-        hall.imgXP = fillImage;
+        hall.imgXP = Bar(bar, Palette.TrackDark, Palette.XPFill, inset: 4f);
         hall.textXP = Outlined(Label(bar, "XPText", "0/60xp", 28, Color.White, Vector2.Zero, new Vector2(420, 40)), 2f);
 
         // Gold counter, top right, with the coin the flying coins aim at.
         var gold = Node(root, "Gold", TopRight, new Vector2(-36, -50), new Vector2(330, 92));
-        Shape(gold, ScreenLook.Glass, Image.Shape.RoundedRectangle, 46f);
+        Shape(gold, Palette.Glass, Image.Shape.RoundedRectangle, 46f);
         hall.GoldImag = Icon(gold, "GoldIcon", IconArt.Coin, new Vector2(-118, 0), 104);
         hall.texGold = Outlined(Label(gold, "GoldText", "0", 50, Color.White, new Vector2(38, 0), new Vector2(220, 80), TextAnchor.MiddleCenter), 2f);
 
         // Best record on the chosen map.
         var record = Node(root, "BestRecord", Top, new Vector2(0, -232), new Vector2(620, 70));
-        Shape(record, ScreenLook.Glass, Image.Shape.RoundedRectangle, 35f);
-        Icon(record, "Crown", IconArt.Crown, new Vector2(-250, 2), 46, ScreenLook.Gold);
+        Shape(record, Palette.Glass, Image.Shape.RoundedRectangle, 35f);
+        Icon(record, "Crown", IconArt.Crown, new Vector2(-250, 2), 46, Palette.Gold);
         hall.bestRecordTex = Outlined(Label(record, "Text", "Best record : 0", 38, Color.White, new Vector2(20, 0), new Vector2(520, 60)), 2f);
     }
 
@@ -110,7 +97,7 @@ internal static class HallTemplate
     private static void ColourChip(RectTransform root, UIHall hall)
     {
         var chip = At(root, "ColourChip", new Vector2(0, -296), new Vector2(230, 74));
-        Shape(chip, ScreenLook.Glass, Image.Shape.RoundedRectangle, 37f);
+        Shape(chip, Palette.Glass, Image.Shape.RoundedRectangle, 37f);
         var bottom = At(chip, "Bottom", new Vector2(-62, 0), new Vector2(58, 58));
         hall.bottomImag = Shape(bottom, Color.Gray, Image.Shape.Circle);
         var light = At(bottom, "Light", new Vector2(0, 3), new Vector2(44, 44));
@@ -122,13 +109,8 @@ internal static class HallTemplate
     private static Button Entry(RectTransform root, string name, string caption, Sprite icon, Color face, Color edge, Vector2 pos)
     {
         var b = Button(root, name, Centre, pos, new Vector2(200, 200), face, edge, 46);
-        var badge = At(b.transform, "New", new Vector2(74, 86), new Vector2(112, 56));
-        var badgeImage = Shape(badge, ScreenLook.Badge, Image.Shape.RoundedRectangle, 28f);
-        var rim = badge.gameObject.AddComponent<Shadow>();
-        rim.effectColor = ScreenLook.BadgeEdge;
-        rim.effectDistance = new Vector2(0, -5);
-        Label(badge, "Text", "NEW", 32, Color.White, Vector2.Zero, new Vector2(112, 56));
-        badgeImage.raycastTarget = false;
+        var badge = Tag(b.transform, "New", "NEW", new Vector2(74, 86), new Vector2(112, 56), Palette.Badge);
+        Drop(badge, 5f, Palette.BadgeEdge);
         badge.gameObject.SetActive(false);
         Icon(b.transform, "Icon", icon, new Vector2(0, 22), 104);
         Outlined(Label(b.transform, "Caption", caption, 38, Color.White, new Vector2(0, -64), new Vector2(190, 50)), 2f);
@@ -139,7 +121,7 @@ internal static class HallTemplate
     {
         var panel = Node(root, "SettingsPanel", TopLeft, new Vector2(36, -330), new Vector2(560, 440));
         Card(panel, 40f);
-        Label(panel, "Title", "SETTINGS", 46, ScreenLook.Ink, new Vector2(0, 160), new Vector2(500, 70));
+        Label(panel, "Title", "SETTINGS", 46, Palette.Ink, new Vector2(0, 160), new Vector2(500, 70));
         var settings = panel.gameObject.AddComponent<HallSettings>();
         settings.panel = panel;
         settings.switches =
@@ -153,9 +135,9 @@ internal static class HallTemplate
 
     private static HallSettings.Switch Row(RectTransform panel, string name, string caption, HallSettings.Setting setting, float y)
     {
-        Label(panel, name + "Label", caption, 42, ScreenLook.Ink, new Vector2(-90, y), new Vector2(300, 70), TextAnchor.MiddleLeft);
+        Label(panel, name + "Label", caption, 42, Palette.Ink, new Vector2(-90, y), new Vector2(300, 70), TextAnchor.MiddleLeft);
         var track = At(panel, name + "Switch", new Vector2(170, y), new Vector2(150, 74));
-        var image = Shape(track, ScreenLook.Green, Image.Shape.RoundedRectangle, 37f, raycast: true);
+        var image = Shape(track, Palette.Green, Image.Shape.RoundedRectangle, 37f, raycast: true);
         var button = track.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         button.transition = Selectable.Transition.None;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Skyrend.Engine.Maths;
-using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
 using Skyrend.Game.UI.Hall;
-using static Skyrend.Game.Content.UI.Screens.UIBuild;
+using Skyrend.Game.UI.Kit;
+using static Skyrend.Game.UI.Kit.ScreenKit;
 
 namespace Skyrend.Game.Content.UI.Screens;
 
@@ -19,27 +19,21 @@ internal static class OfflineTemplate
         var card = At(root, "Card", new Vector2(0, 40), new Vector2(820, 820));
         Card(card);
 
-        var ribbon = At(card, "Ribbon", new Vector2(0, 360), new Vector2(640, 130));
-        var ribbonImage = Shape(ribbon, ScreenLook.Video, Image.Shape.RoundedRectangle, 65f);
-        var rim = ribbon.gameObject.AddComponent<Shadow>();
-        rim.effectColor = ScreenLook.VideoEdge;
-        rim.effectDistance = new Vector2(0, -10);
-        Outlined(Label(ribbon, "Title", "WELCOME BACK!", 60, Color.White, Vector2.Zero, new Vector2(620, 110)), 3f);
-        ribbonImage.raycastTarget = false;
+        Ribbon(card, "Ribbon", "WELCOME BACK!", new Vector2(0, 360), new Vector2(640, 130), Palette.Video, Palette.VideoEdge, 60);
 
         var moon = At(card, "MoonDisc", new Vector2(0, 160), new Vector2(220, 220));
-        Shape(moon, ScreenLook.CardInset, Image.Shape.Circle);
-        Icon(moon, "Moon", IconArt.Moon, Vector2.Zero, 140, ScreenLook.Video);
-        Label(card, "Line", "Your fleet kept flying while you were away", 38, ScreenLook.InkSoft, new Vector2(0, -10), new Vector2(740, 60), bold: false);
+        Shape(moon, Palette.CardInset, Image.Shape.Circle);
+        Icon(moon, "Moon", IconArt.Moon, Vector2.Zero, 140, Palette.Video);
+        Label(card, "Line", "Your fleet kept flying while you were away", 38, Palette.InkSoft, new Vector2(0, -10), new Vector2(740, 60), bold: false);
 
         var reward = At(card, "Reward", new Vector2(0, -120), new Vector2(560, 130));
-        Shape(reward, ScreenLook.CardInset, Image.Shape.RoundedRectangle, 65f);
+        Shape(reward, Palette.CardInset, Image.Shape.RoundedRectangle, 65f);
         Icon(reward, "Coin", IconArt.Coin, new Vector2(-180, 0), 110);
-        screen.coinTex = Label(reward, "Gold", "+0", 84, ScreenLook.SunEdge, new Vector2(50, 0), new Vector2(380, 120));
+        screen.coinTex = Label(reward, "Gold", "+0", 84, Palette.SunEdge, new Vector2(50, 0), new Vector2(380, 120));
 
-        var get = Button(card, UIOffline.GetButtonName, Centre, new Vector2(0, -300), new Vector2(480, 140), ScreenLook.Green, ScreenLook.GreenEdge, 70);
+        var get = Button(card, UIOffline.GetButtonName, Centre, new Vector2(0, -300), new Vector2(480, 140), Palette.Green, Palette.GreenEdge, 70);
         Outlined(Label(get.transform, "Caption", "COLLECT", 64, Color.White, Vector2.Zero, new Vector2(460, 120)), 3f);
-        var close = RoundIconButton(card, "CloseBtn", TopRight, new Vector2(30, 30), 104, IconArt.Close, ScreenLook.Badge, ScreenLook.BadgeEdge, Color.White);
+        var close = RoundIconButton(card, "CloseBtn", TopRight, new Vector2(30, 30), 104, IconArt.Close, Palette.Badge, Palette.BadgeEdge, Color.White);
         screen.M_CloseButton = close;
         screen.M_Buttons = [get];
         return root.gameObject;

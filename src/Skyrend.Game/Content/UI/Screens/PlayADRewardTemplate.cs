@@ -1,12 +1,11 @@
 using System.Numerics;
 using Skyrend.Engine.Maths;
-using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
-using Skyrend.Game.UI.Hall;
 using Skyrend.Game.UI.Settle;
 using Skyrend.Game.UI.Skills;
-using static Skyrend.Game.Content.UI.Screens.UIBuild;
+using Skyrend.Game.UI.Kit;
+using static Skyrend.Game.UI.Kit.ScreenKit;
 
 namespace Skyrend.Game.Content.UI.Screens;
 
@@ -47,18 +46,13 @@ public static class PlayADRewardTemplate
 
     private static void Fill(RectTransform root)
     {
-        var button = Button(root, ScreenLook.Video, ScreenLook.VideoEdge, 40f);
+        var button = Button(root, Palette.Video, Palette.VideoEdge, 40f);
         button.GetComponent<UIPressBtnAnimation>()!.rectTransforms = [];
         Icon(root, "Play", IconArt.Play, new Vector2(-90, 26), 84);
         Icon(root, "Coin", IconArt.Coin, new Vector2(-6, 26), 54);
         Outlined(Label(root, "Amount", "300", 54, Color.White, new Vector2(80, 26), new Vector2(150, 70)), 2f);
         Outlined(Label(root, "Line", "FREE GOLD", 30, Color.White, new Vector2(0, -30), new Vector2(260, 40)), 2f);
-        var timer = At(root, "Timer", new Vector2(0, -68), new Vector2(240, 18));
-        Shape(timer, new Color(0, 0, 0, 0.3f), Image.Shape.RoundedRectangle, 9f);
-        var fill = Stretch(timer, "Fill", 2f);
-        var bar = Shape(fill, ScreenLook.Gold, Image.Shape.RoundedRectangle, 7f);
-        bar.type = Image.Type.Filled;
-        bar.fillMethod = Image.FillMethod.Horizontal;
+        Bar(At(root, "Timer", new Vector2(0, -68), new Vector2(240, 18)), Palette.TrackDark, Palette.Gold, inset: 2f).fillAmount = 1f;
         var coins = At(root, "Coins", new Vector2(0, 40), new Vector2(240, 120));
         for (int i = 0; i < 5; i++) Icon(coins, "Coin" + i, IconArt.Coin, new Vector2(-100 + 50 * i, 20 * (i % 2)), 44);
     }

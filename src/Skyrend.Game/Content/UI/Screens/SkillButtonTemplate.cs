@@ -6,7 +6,8 @@ using Skyrend.Engine.UI;
 using Skyrend.Game.Match;
 using Skyrend.Game.UI.Skills;
 using Skyrend.Game.UI.Widgets;
-using static Skyrend.Game.Content.UI.Screens.UIBuild;
+using Skyrend.Game.UI.Kit;
+using static Skyrend.Game.UI.Kit.ScreenKit;
 
 namespace Skyrend.Game.Content.UI.Screens;
 
@@ -27,42 +28,36 @@ internal static class SkillButtonTemplate
 
         // The press control covers the whole card; its face parts rise while held.
         var press = At(root, "Press", Vector2.Zero, Size);
-        var hit = Shape(press, new Color(1, 1, 1, 0), raycast: true);
+        var hit = Shape(press, Color.Clear, raycast: true);
         var buy = press.gameObject.AddComponent<UISkillBuyButton>();
         buy.targetGraphic = hit;
         buy.transition = Selectable.Transition.None;
         property.buyBtn = buy;
 
         var body = At(press, "Body", Vector2.Zero, Size);
-        var card = Shape(body, ScreenLook.Card, Image.Shape.RoundedRectangle, 40f);
-        var rim = body.gameObject.AddComponent<Shadow>();
-        rim.effectColor = ScreenLook.CardEdge;
-        rim.effectDistance = new Vector2(0, -ScreenLook.EdgeDepth);
+        var card = Shape(body, Palette.Card, Image.Shape.RoundedRectangle, 40f);
+        Drop(card, Palette.EdgeDepth, Palette.CardEdge);
         var cardGray = Gray(card);
 
         var badge = At(body, "IconDisc", new Vector2(-98, 62), new Vector2(88, 88));
         var disc = Shape(badge, accent, Image.Shape.Circle);
         var discGray = Gray(disc);
         Icon(badge, "Icon", icon, Vector2.Zero, 54);
-        var titleLabel = Label(body, "Title", title, 32, ScreenLook.Ink, new Vector2(48, 80), new Vector2(176, 44), TextAnchor.MiddleLeft);
-        titleLabel.resizeTextForBestFit = true;
-        titleLabel.resizeTextMinSize = 22;
-        titleLabel.resizeTextMaxSize = 32;
-        titleLabel.horizontalOverflow = HorizontalWrapMode.Wrap;
-        property.texValue = Label(body, "Level", "Level 1", 30, ScreenLook.InkSoft, new Vector2(48, 40), new Vector2(176, 40), TextAnchor.MiddleLeft);
+        FitDown(Label(body, "Title", title, 32, Palette.Ink, new Vector2(48, 80), new Vector2(176, 44), TextAnchor.MiddleLeft), 22);
+        property.texValue = Label(body, "Level", "Level 1", 30, Palette.InkSoft, new Vector2(48, 40), new Vector2(176, 40), TextAnchor.MiddleLeft);
 
-        var goldStrip = Strip(body, "Price", ScreenLook.Warm, ScreenLook.WarmEdge, out var goldGray);
+        var goldStrip = Strip(body, "Price", Palette.Warm, Palette.WarmEdge, out var goldGray);
         property.goldStrip = goldStrip;
         property.imgGold = Icon(goldStrip.transform, "Coin", IconArt.Coin, new Vector2(-78, 0), 56);
         property.texGold = Outlined(Label(goldStrip.transform, "PriceText", "300", 42, Color.White, new Vector2(28, 0), new Vector2(170, 60)), 2f);
-        var adStrip = Strip(body, "Offer", ScreenLook.Video, ScreenLook.VideoEdge, out var adGray);
+        var adStrip = Strip(body, "Offer", Palette.Video, Palette.VideoEdge, out var adGray);
         property.adStrip = adStrip;
         property.imgGoldAd = Icon(adStrip.transform, "Video", IconArt.Play, new Vector2(-78, 0), 58);
         property.texAd = Outlined(Label(adStrip.transform, "AdText", UIPropertyBtnBase.FreeText, 42, Color.White, new Vector2(28, 0), new Vector2(170, 60)), 2f);
         adStrip.gameObject.SetActive(false);
 
         var marker = At(body, "Upgrade", new Vector2(150, 118), new Vector2(60, 60));
-        var markerDisc = Shape(marker, ScreenLook.Green, Image.Shape.Circle);
+        var markerDisc = Shape(marker, Palette.Green, Image.Shape.Circle);
         Drop(markerDisc, 4f);
         Icon(marker, "Arrow", IconArt.UpArrow, Vector2.Zero, 38);
         property.uiUpGrapImage = markerDisc;
@@ -77,9 +72,7 @@ internal static class SkillButtonTemplate
     {
         var strip = At(body, name, new Vector2(0, -62), new Vector2(280, 84));
         var image = Shape(strip, face, Image.Shape.RoundedRectangle, 42f);
-        var rim = strip.gameObject.AddComponent<Shadow>();
-        rim.effectColor = edge;
-        rim.effectDistance = new Vector2(0, -6);
+        Drop(image, 6f, edge);
         gray = Gray(image);
         return image;
     }

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Skyrend.Engine.Maths;
-using Skyrend.Engine.Rendering;
 using Skyrend.Engine.UI;
 
-namespace Skyrend.Game.Content.UI.Screens;
+namespace Skyrend.Game.UI.Kit;
 
 /// <summary>
 /// Draws anti-aliased icon shapes into a picture layer by layer: shapes are added to (or cut out

@@ -1,27 +1,26 @@
 using System.Numerics;
 using Skyrend.Engine.Maths;
-using Skyrend.Engine.Rendering;
 using Skyrend.Engine.UI;
 
-namespace Skyrend.Game.Content.UI.Screens;
+namespace Skyrend.Game.UI.Kit;
 
 /// <summary>
 /// The screens' icons, drawn in code at 128 pixels, mostly white so the images showing them tint
-/// them to their colour. Each is drawn once per process.
+/// them to their colour (<see cref="ScreenKit.Icon"/>). Each is drawn once per process; a new icon
+/// is one more line here, drawn with <see cref="IconCanvas"/>.
 /// </summary>
-internal static class IconArt
+public static class IconArt
 {
     private const int Size = 128;
     private static readonly Dictionary<string, Sprite> Drawn = new(StringComparer.Ordinal);
     private static readonly Color White = Color.White;
-    private static readonly Color Violet = Color.Hex("#7A55F0");
 
     private static Vector2 V(float x, float y) => new(x, y);
 
     public static Sprite Coin => Get("Coin", () => TextIcons.DrawCoin(Size));
     public static Sprite Star => Icon("Star", c => c.Star(V(64, 68), 62, 28).Paint(White));
     public static Sprite Play => Icon("Play", c => c.RoundedRect(new Rect(8, 22, 112, 84), 22).Paint(White)
-        .Polygon(V(52, 44), V(52, 84), V(86, 64)).Paint(Violet));
+        .Polygon(V(52, 44), V(52, 84), V(86, 64)).Paint(Palette.Video));
     public static Sprite ChevronLeft => Icon("ChevronLeft", c => c.Line(V(78, 24), V(42, 64), 18).Line(V(42, 64), V(78, 104), 18).Paint(White));
     public static Sprite ChevronRight => Icon("ChevronRight", c => c.Line(V(50, 24), V(86, 64), 18).Line(V(86, 64), V(50, 104), 18).Paint(White));
     public static Sprite Close => Icon("Close", c => c.Line(V(36, 36), V(92, 92), 17).Line(V(92, 36), V(36, 92), 17).Paint(White));
@@ -54,7 +53,7 @@ internal static class IconArt
         .Circle(V(64, 64), 7).Paint(White));
     public static Sprite UpArrow => Icon("UpArrow", c => c.Polygon(V(64, 10), V(114, 62), V(82, 62), V(82, 116), V(46, 116), V(46, 62), V(14, 62)).Paint(White));
     public static Sprite Wreck => Icon("Wreck", c => c.RoundedRect(new Rect(4, 46, 56, 40), 20).Polygon(V(68, 40), V(118, 52), V(110, 92), V(72, 86))
-        .Paint(White).Star(V(64, 64), 30, 12, 7).Paint(Color.Hex("#FFB23E")));
+        .Paint(White).Star(V(64, 64), 30, 12, 7).Paint(Palette.Sun));
     public static Sprite Disc => Icon("Disc", c => c.Circle(V(64, 64), 62).Paint(White));
     public static Sprite Check => Icon("Check", c => c.Line(V(26, 66), V(52, 92), 18).Line(V(52, 92), V(102, 38), 18).Paint(White));
     public static Sprite Person => Icon("Person", c => c.Circle(V(64, 40), 26).RoundedRect(new Rect(22, 72, 84, 52), 26).Paint(White));

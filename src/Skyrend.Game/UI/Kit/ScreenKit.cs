@@ -3,30 +3,39 @@ using Skyrend.Engine.Maths;
 using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
-using Skyrend.Game.UI.Hall;
-using Skyrend.Game.UI.Skills;
+using Skyrend.Framework.UI;
 
-namespace Skyrend.Game.Content.UI.Screens;
+namespace Skyrend.Game.UI.Kit;
 
 /// <summary>
-/// Small builders for screen templates: inert rect-transform objects on the UI layer, shapes,
-/// labels, icons and buttons with a darker bottom edge that sink when pressed.
+/// Builds screens in reference units (1080×1920, y up) from a few parts: rect-transform nodes on
+/// the UI layer, shapes, pictures and icons, labels, and the widgets in ScreenKit.Widgets.cs
+/// (raised buttons, cards, backdrops, ribbons, tags, bars, input fields, scroll areas), all in the
+/// <see cref="Palette"/>'s colours.
+///
+/// A screen template starts from <see cref="Root"/> (inert until the UI manager instantiates it);
+/// a scene or overlay built straight into the running game starts from
+/// <see cref="CreateCanvas"/> or any live rect transform. Children take the kind of their parent,
+/// so the same calls build both. Parts are placed with <see cref="Node(Transform, string, Vector2, Vector2, Vector2)"/>
+/// (pinned at an anchor of the parent, which is also its pivot) or <see cref="At"/> (centred on
+/// the parent's centre). Display parts never catch the pointer; buttons and cards do.
 /// </summary>
-internal static class UIBuild
+public static partial class ScreenKit
 {
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 Bottom = new(0.5f, 0f);
     public static readonly Vector2 TopLeft = new(0f, 1f);
     public static readonly Vector2 TopRight = new(1f, 1f);
+    public static readonly Vector2 BottomLeft = new(0f, 0f);
     public static readonly Vector2 Left = new(0f, 0.5f);
     public static readonly Vector2 Right = new(1f, 0.5f);
 
-    /// <summary>An inert root stretched over its layer.</summary>
+    /// <summary>The inert root of a screen template, stretched over the layer it is opened on.</summary>
     public static RectTransform Root(string name)
     {
         var go = GameObject.CreateWith<RectTransform>(name, template: true);
-        go.layer = ScreenLook.UILayer;
+        go.layer = UIMgr.UILayer;
         var rt = (RectTransform)go.transform;
         rt.anchorMin = Vector2.Zero;
         rt.anchorMax = Vector2.One;
@@ -34,14 +43,16 @@ internal static class UIBuild
         return rt;
     }
 
-    /// <summary>A child anchored at one point of its parent (also its pivot), at <paramref name="pos"/> from it, of <paramref name="size"/>.</summary>
+    /// <summary>A child pinned at <paramref name="anchor"/> of its parent (also its pivot), <paramref name="pos"/> from it, of <paramref name="size"/>.</summary>
     public static RectTransform Node(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size) =>
         Node(parent, name, anchor, anchor, pos, size, anchor);
 
+    /// <summary>A child with every placement value given; a template under a template, a live object under a live one.</summary>
     public static RectTransform Node(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pos, Vector2 size, Vector2 pivot)
     {
-        var go = GameObject.CreateWith<RectTransform>(name, template: true);
-        go.layer = ScreenLook.UILayer;
+        ArgumentNullException.ThrowIfNull(parent);
+        var go = GameObject.CreateWith<RectTransform>(name, template: parent.gameObject.IsTemplate);
+        go.layer = UIMgr.UILayer;
         var rt = (RectTransform)go.transform;
         rt.SetParent(parent, false);
         rt.anchorMin = anchorMin;
@@ -55,12 +66,11 @@ internal static class UIBuild
     /// <summary>A child centred on its parent's centre.</summary>
     public static RectTransform At(Transform parent, string name, Vector2 pos, Vector2 size) => Node(parent, name, Centre, pos, size);
 
-    public static RectTransform Stretch(Transform parent, string name, float inset = 0f)
-    {
-        var rt = Node(parent, name, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-2 * inset), Centre);
-        return rt;
-    }
+    /// <summary>A child filling its parent, <paramref name="inset"/> in from every edge (outward when negative).</summary>
+    public static RectTransform Stretch(Transform parent, string name, float inset = 0f) =>
+        Node(parent, name, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-2 * inset), Centre);
 
+    /// <summary>A solid shape filling <paramref name="rt"/>.</summary>
     public static Image Shape(RectTransform rt, Color colour, Image.Shape shape = Image.Shape.Rectangle, float radius = 24f, bool raycast = false)
     {
         var image = rt.gameObject.AddComponent<Image>();
@@ -71,6 +81,7 @@ internal static class UIBuild
         return image;
     }
 
+    /// <summary>A picture filling <paramref name="rt"/>, tinted (white keeps its own colours).</summary>
     public static Image Picture(RectTransform rt, Sprite sprite, Color? tint = null, bool preserveAspect = true)
     {
         var image = rt.gameObject.AddComponent<Image>();
@@ -81,6 +92,7 @@ internal static class UIBuild
         return image;
     }
 
+    /// <summary>A square icon (see <see cref="IconArt"/>) centred <paramref name="pos"/> from the parent's centre.</summary>
     public static Image Icon(Transform parent, string name, Sprite sprite, Vector2 pos, float size, Color? tint = null) =>
         Picture(At(parent, name, pos, new Vector2(size)), sprite, tint);
 
@@ -88,11 +100,12 @@ internal static class UIBuild
     public static Shadow Drop(Component graphic, float depth = 8f, Color? colour = null)
     {
         var s = graphic.gameObject.AddComponent<Shadow>();
-        s.effectColor = colour ?? ScreenLook.Shade;
+        s.effectColor = colour ?? Palette.Shade;
         s.effectDistance = new Vector2(0, -depth);
         return s;
     }
 
+    /// <summary>A display-only label filling <paramref name="rt"/>; bold unless asked otherwise, free to overflow its box.</summary>
     public static Text Label(RectTransform rt, string text, int size, Color colour, TextAnchor align = TextAnchor.MiddleCenter, bool bold = true)
     {
         var label = rt.gameObject.AddComponent<Text>();
@@ -107,6 +120,7 @@ internal static class UIBuild
         return label;
     }
 
+    /// <summary>A label in a box of <paramref name="box"/> centred <paramref name="pos"/> from the parent's centre.</summary>
     public static Text Label(Transform parent, string name, string text, int size, Color colour, Vector2 pos, Vector2 box,
         TextAnchor align = TextAnchor.MiddleCenter, bool bold = true) =>
         Label(At(parent, name, pos, box), text, size, colour, align, bold);
@@ -115,61 +129,18 @@ internal static class UIBuild
     public static Text Outlined(Text label, float width = 3f)
     {
         var o = label.gameObject.AddComponent<Outline>();
-        o.effectColor = ScreenLook.TextOutline;
+        o.effectColor = Palette.TextOutline;
         o.effectDistance = new Vector2(width, width);
         return label;
     }
 
-    /// <summary>
-    /// A button whose face is a rounded shape with a darker copy under it (the bottom edge); while
-    /// pressed the face sinks onto the edge. Returns the button; the press feedback sits beside it.
-    /// </summary>
-    public static Button Button(RectTransform rt, Color face, Color edge, float radius, Image.Shape shape = Image.Shape.RoundedRectangle)
+    /// <summary>Shrinks a label's text, down to <paramref name="least"/>, until it fits its box.</summary>
+    public static Text FitDown(Text label, int least)
     {
-        var image = Shape(rt, face, shape, radius, raycast: true);
-        var rim = rt.gameObject.AddComponent<Shadow>();
-        rim.effectColor = edge;
-        rim.effectDistance = new Vector2(0, -ScreenLook.EdgeDepth);
-        rim.useGraphicAlpha = true;
-        var button = rt.gameObject.AddComponent<Button>();
-        button.targetGraphic = image;
-        button.colors = ColorBlock.defaultColorBlock with
-        {
-            highlightedColor = new Color(1.04f, 1.04f, 1.04f),
-            pressedColor = new Color(0.9f, 0.9f, 0.9f),
-            disabledColor = new Color(0.78f, 0.78f, 0.8f),
-            fadeDuration = 0.06f,
-        };
-        var press = rt.gameObject.AddComponent<UIPressBtnAnimation>();
-        press.button = button;
-        press.rectTransforms = [rt];
-        press.yOffset = -ScreenLook.PressDepth;
-        press.edge = rim;
-        return button;
+        label.horizontalOverflow = HorizontalWrapMode.Wrap;
+        label.resizeTextForBestFit = true;
+        label.resizeTextMinSize = least;
+        label.resizeTextMaxSize = label.fontSize;
+        return label;
     }
-
-    public static Button Button(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Color face, Color edge, float radius) =>
-        Button(Node(parent, name, anchor, pos, size), face, edge, radius);
-
-    /// <summary>A round white button with an ink icon (arrows, close, settings).</summary>
-    public static Button RoundIconButton(Transform parent, string name, Vector2 anchor, Vector2 pos, float size, Sprite icon,
-        Color? face = null, Color? edge = null, Color? iconTint = null)
-    {
-        var b = Button(Node(parent, name, anchor, pos, new Vector2(size)), face ?? ScreenLook.Card, edge ?? ScreenLook.CardEdge, size / 2, Image.Shape.Circle);
-        Icon(b.transform, "Icon", icon, Vector2.Zero, size * 0.52f, iconTint ?? ScreenLook.Ink);
-        return b;
-    }
-
-    /// <summary>A white card with a soft shadow.</summary>
-    public static Image Card(RectTransform rt, float radius = 44f, Color? colour = null)
-    {
-        var card = Shape(rt, colour ?? ScreenLook.Card, Image.Shape.RoundedRectangle, radius, raycast: true);
-        Drop(card, 12f);
-        return card;
-    }
-
-    /// <summary>A full-screen dim backdrop that also keeps the pointer off what lies below.</summary>
-    public static Image Backdrop(Transform parent) => Shape(Stretch(parent, "Backdrop", -40f), ScreenLook.Dim, raycast: true);
-
-    public static T Add<T>(Component at) where T : Component, new() => at.gameObject.AddComponent<T>();
 }
