@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Skyrend.Engine.Maths;
 using Skyrend.Engine.Scene;
+using Skyrend.Game.UI.Kit;
 
 namespace ZuBasic.AD;
 
@@ -147,7 +148,7 @@ public sealed class ADNative_Mintegral : ADNative
     {
         NativeAdCard.Remove(ref _card);
         _shown++;
-        _card = NativeAdCard.Show(windowParent, "Mintegral \u00b7 simulated", $"Cloud Racers, level {_shown}", Color.Hex("#3d7cff"));
+        _card = NativeAdCard.Show(windowParent, "Mintegral \u00b7 simulated", $"Cloud Racers, level {_shown}", Palette.Cool);
         if (_card is null)
         {
             OnShowFail("no native area to draw in");

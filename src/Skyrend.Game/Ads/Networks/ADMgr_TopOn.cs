@@ -2,6 +2,7 @@ using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Maths;
 using Skyrend.Engine.Timing;
 using Skyrend.Game.Sdk.StandIn;
+using Skyrend.Game.UI.Kit;
 
 namespace ZuBasic.AD;
 
@@ -163,7 +164,7 @@ public sealed class ADNative_TopOn : ADNative
     {
         NativeAdCard.Remove(ref _card);
         _shown++;
-        _card = NativeAdCard.Show(windowParent, "TopOn \u00b7 stand-in", $"Sky Cup season pass #{_shown}", Color.Hex("#ff9f1c"));
+        _card = NativeAdCard.Show(windowParent, "TopOn \u00b7 stand-in", $"Sky Cup season pass #{_shown}", Palette.Warm);
         if (_card is null)
         {
             OnShowFail("no native area to draw in");
