@@ -73,7 +73,6 @@ public static class DesktopProgram
         var autoPlayer = driver.AddComponent<AutoPlayer>();
         autoPlayer.Game = game;
         autoPlayer.Seed = options.Seed;
-        if (options.Headless) driver.AddComponent<MatchClockStandIn>().Game = game;
     }
 
     private static int RunHeadless(Options options)

@@ -7,6 +7,7 @@ using Skyrend.Engine.Timing;
 using Skyrend.Game.Content;
 using Skyrend.Game.Content.Ground;
 using Skyrend.Game.Content.Models;
+using Skyrend.Game.Entry;
 using Skyrend.Game.Match;
 
 namespace Skyrend.Desktop.Scenes;

@@ -4,7 +4,6 @@ using Skyrend.Engine.Timing;
 using Skyrend.Game.Arena;
 using Skyrend.Game.Entry;
 using Skyrend.Game.UI.Hall;
-using Skyrend.Game.UI.Profile;
 using static Skyrend.Game.Entry.SBGameStatus;
 
 namespace Skyrend.Desktop.Scenes;

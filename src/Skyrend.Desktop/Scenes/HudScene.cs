@@ -46,7 +46,7 @@ public static class HudScene
                 bot.OnBeDestroy(player, player.UserName);
                 break;
             }
-            hud.countTime = 17;
+            match.Clock?.SetSecondsLeft(17);
             enabled = false;
         }
     }

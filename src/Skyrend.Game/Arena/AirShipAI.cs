@@ -52,7 +52,7 @@ public sealed class AirShipAI : AirShipBase, IAirShipAIHost
         base.Awake();
         var game = Game;
         if (game is null) return;
-        DiffIndex = game.UserCfg.Level;
+        DiffIndex = game.MatchProfile.Level;
         var rows = game.AirShipCfg.AirShipConfigStructs;
         if (rows.Length > 0) cfg = rows[0];
     }

@@ -15,7 +15,7 @@ public partial class AirShipBase
         if (airShipChildrenList.Count >= trianglePointList.Count) return;
         if (ShootedStatus == ShootedStatus.Deading)
         {
-            if (Game?.UserCfg?.isPlayerReLiveDebug != true) return;
+            if (Game?.MatchProfile?.isPlayerReLiveDebug != true) return;
             ShootedStatus = ShootedStatus.Alive;
         }
         var shipCfg = Game?.AirShipCfg;

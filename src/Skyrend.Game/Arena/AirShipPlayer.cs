@@ -49,7 +49,7 @@ public sealed partial class AirShipPlayer : AirShipBase
         cfg = row0;
         cameraParent = game.SceneReflection?.Get<Transform>("TMCam");
         m_RadarCamera = game.SceneReflection?.Get<Camera>("Cam");
-        DiffIndex = game.UserCfg.Level;
+        DiffIndex = game.MatchProfile.Level;
         Level = DiffIndex;
         // The player always turns with the first skin's turn values, whatever it wears.
         playerTurn = new PlayerTurn(this, row0.moveStructs);
@@ -168,7 +168,8 @@ public sealed partial class AirShipPlayer : AirShipBase
         var game = Game;
         game?.PlayAudio(AudioConst.PlayerDead);
         game?.Haptic();
-        game?.SwitchToGameStatus(GameStatus.OverLoading);
+        if (game?.GameLogic is { } match) match.End.PlayerDestroyed();
+        else game?.SwitchToGameStatus(GameStatus.OverLoading);
         shadowBase?.Recycle();
         shadowBase = null;
         gameObject.SetActive(false);

@@ -5,13 +5,12 @@ using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
 using Skyrend.Game.Content.UI;
 using Skyrend.Game.Entry;
-using Skyrend.Game.UI.Radar;
 
 namespace Skyrend.Game.Arena;
 
 /// <summary>
 /// A bot's edge indicator: while the bot is out of the player's view (as the radar camera "Cam",
-/// straight above the player, sees it) its own <see cref="UIRadar"/> sits at the screen edge,
+/// straight above the player, sees it) its own indicator sits at the screen edge,
 /// points toward it and shows its score; while the bot is in view the indicator is hidden.
 /// Each bot makes one at its start and closes it when the match ends or the bot goes.
 /// </summary>
@@ -25,7 +24,7 @@ public sealed class AirShipRadar
     /// <summary>The radar camera "Cam" that projects the bot.</summary>
     public Camera? MainCam;
     public AirShipBase? worldTarget;
-    public UIRadar? uiRadar;
+    public IRadarIndicator? uiRadar;
     public RectTransform? canvasRect;
     /// <summary>Half the canvas size.</summary>
     public Vector2 rectCenter;
@@ -41,7 +40,7 @@ public sealed class AirShipRadar
         var names = game?.SceneReflection;
         UICmaera = names?.Get<Camera>("UICam");
         MainCam = names?.Get<Camera>("Cam");
-        uiRadar = game?.UIMgr?.CreateUIByPath<UIRadar>(UIKeys.Radar, false);
+        uiRadar = game?.UIMgr?.CreateUIByPath<IRadarIndicator>(UIKeys.Radar, false);
         uiRadar?.SetColor(host.uIColor?.LightColor ?? Color.White);
         canvasRect = names?.Get<RectTransform>("Canvas");
         if (canvasRect is not null) rectCenter = canvasRect.rect.size * 0.5f;
@@ -55,11 +54,11 @@ public sealed class AirShipRadar
         var cam = MainCam;
         var uiCam = UICmaera;
         var canvas = canvasRect;
-        if (!bot.Exists() || !ui.Exists() || !cam.Exists() || !uiCam.Exists() || !canvas.Exists()) return;
+        if (!bot.Exists() || ui is not { IsOpen: true } || !cam.Exists() || !uiCam.Exists() || !canvas.Exists()) return;
         // The canvas is laid out after the first frame's updates: a radar made before that learns its size here.
         if (rectCenter.X <= 0f || rectCenter.Y <= 0f) rectCenter = canvas!.rect.size * 0.5f;
 
-        ui!.SetScore(bot!.Score);
+        ui.SetScore(bot!.Score);
         var screen = cam!.WorldToScreenPoint(bot.transform.position);
         var local = ScreenToCanvasPoint(canvas!, uiCam!, new Vector2(screen.X, screen.Y));
         float cx = rectCenter.X, cy = rectCenter.Y;
@@ -96,7 +95,7 @@ public sealed class AirShipRadar
     public void Close()
     {
         worldTarget = null;
-        if (uiRadar.Exists()) uiRadar!.Close();
+        if (uiRadar is { IsOpen: true }) uiRadar.Close();
         uiRadar = null;
         UICmaera = null;
     }

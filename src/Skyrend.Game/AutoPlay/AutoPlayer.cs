@@ -68,12 +68,13 @@ public sealed class AutoPlayer : Behaviour
     private void OnGameStatus(GameStatus status)
     {
         if (status != GameStatus.OverLoading) return;
-        var match = Game?.GameLogic;
-        var player = match?.Player;
-        var factory = match?.FactoryMgr;
-        if (player is not null && player.DeadNum > 0) _result = MatchRecord.Dead;
-        else if (factory is not null && factory.airShipPoolList.Count == factory.deadBotCount + 1) _result = MatchRecord.Win;
-        else _result = MatchRecord.Time;
+        _result = (Game?.GameLogic?.End.Reason ?? MatchEndReason.None) switch
+        {
+            MatchEndReason.PlayerDestroyed => MatchRecord.Dead,
+            MatchEndReason.LastFlockFlying => MatchRecord.Win,
+            // Run out, or ended from outside the match's rules.
+            _ => MatchRecord.Time,
+        };
     }
 
     protected override void Update()

@@ -11,8 +11,8 @@ namespace Skyrend.Game.AutoPlay;
 
 /// <summary>
 /// Whole matches without a window on the fixed clock, one after another as fast as the machine
-/// allows: the game's first scene, the autoplay driver and, in place of the play screen, the
-/// match clock. The same seed (and profile) plays the same matches.
+/// allows: the game's first scene and the autoplay driver (each match runs its own clock). The
+/// same seed (and profile) plays the same matches.
 /// </summary>
 public sealed class HeadlessMatchRun : IDisposable
 {
@@ -24,7 +24,6 @@ public sealed class HeadlessMatchRun : IDisposable
     public readonly HeadlessHost Host;
     public readonly GameMain Game;
     public readonly AutoPlayer Player;
-    public readonly MatchClockStandIn MatchClock;
     private readonly List<MatchRecord> _records = new();
 
     public HeadlessMatchRun(long seed, PreferenceStore? store = null)
@@ -39,8 +38,6 @@ public sealed class HeadlessMatchRun : IDisposable
         Player = driver.AddComponent<AutoPlayer>();
         Player.Game = Game;
         Player.Seed = seed;
-        MatchClock = driver.AddComponent<MatchClockStandIn>();
-        MatchClock.Game = Game;
         Player.MatchFinished += _records.Add;
     }
 

@@ -4,6 +4,7 @@ using Skyrend.Engine.Scene;
 using Skyrend.Game.Content.Ground;
 using Skyrend.Game.Content.Models;
 using Skyrend.Game.Content.Templates;
+using Skyrend.Game.Entry;
 using Skyrend.Game.Match;
 
 namespace Skyrend.Game.Content;

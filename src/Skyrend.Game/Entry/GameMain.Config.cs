@@ -11,6 +11,8 @@ public sealed partial class GameMain
     public AirShipConfig AirShipCfg = null!;
     public MainConfig mainCfg = null!;
     public UserConfig UserCfg = null!;
+    /// <summary>The part of the profile a match reads (and the player's id it writes).</summary>
+    public IMatchProfile MatchProfile => UserCfg;
     public SkillConfig SkillCfg = null!;
     public ShopSkillConfig shopSkillCfg = null!;
     public AirShipAIConfig AirShipAICfg = null!;

@@ -86,6 +86,8 @@ public sealed partial class GameMain
             match.CreatSceneFood(mapConfig.GetCurrentMapStruct().FoodNum);
             match.CreatBots();
             match.CreatIngFoodLoopTimer();
+            // The match runs its own clock; the play screen shows it.
+            match.StartClock();
             var hud = CreateUIByPath(UIPlayKey)?.GetComponent<UIPlay>();
             if (hud is not null && hud.GetComponentInChildren<PlayOfferRule>(true) is null) PlayADRewardTemplate.AttachTo(hud.transform);
             // The keys steer, and the mouse where the play screen's stick does not take it.

@@ -3,7 +3,6 @@ using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Storage;
 using Skyrend.Framework.Events;
 using Skyrend.Game.Entry;
-using Skyrend.Game.UI.Profile;
 
 namespace Skyrend.Game.Match;
 

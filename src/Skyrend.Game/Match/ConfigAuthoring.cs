@@ -1,3 +1,5 @@
+using Skyrend.Game.Entry;
+
 namespace Skyrend.Game.Match;
 
 /// <summary>

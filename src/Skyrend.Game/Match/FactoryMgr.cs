@@ -7,7 +7,6 @@ using Skyrend.Framework.Pools;
 using Skyrend.Framework.Timers;
 using Skyrend.Game.Arena;
 using Skyrend.Game.Entry;
-using static Skyrend.Game.Entry.SBGameStatus;
 using Skyrend.Game.Content;
 
 namespace Skyrend.Game.Match;
@@ -142,7 +141,7 @@ public sealed class FactoryMgr
     {
         airShipBase.gameObject.SetActive(false);
         deadBotCount += 1;
-        if (airShipPoolList.Count == deadBotCount + 1) GameMain.Ins?.SwitchToGameStatus(GameStatus.OverLoading);
+        GameMain.Ins?.GameLogic?.End.BotDestroyed(airShipPoolList.Count, deadBotCount);
     }
 
     /// <summary>Destroys everything the match made: its airships, then every pooled object.</summary>

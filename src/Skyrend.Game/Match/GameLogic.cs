@@ -12,8 +12,11 @@ namespace Skyrend.Game.Match;
 /// <summary>
 /// The root of one match, made every time the game enters the hall: the ground, the crown, the
 /// spawn points and the player's airship; from the start of play also the bots and the food, kept
-/// topped up. Every physics step it moves all food and then all bullets.
+/// topped up. Every physics step it moves all food and then all bullets; every frame, once the
+/// other behaviours' updates are done, it moves the match clock and the circle on, so all of a
+/// frame's updates see the same second and radius.
 /// </summary>
+[ExecutionOrder(100)]
 public sealed partial class GameLogic : Behaviour
 {
     public const string ObjectName = "GameLogic";
@@ -90,9 +93,9 @@ public sealed partial class GameLogic : Behaviour
         var player = FactoryMgr?.CreatPlayer();
         if (game is null || player is null || orginPoss is null) return null;
         player.transform.position = orginPoss[playerOrginIndex];
-        player.SetSkinMaterials(game.AirShipCfg.AirShipCurrentIndex, game.UserCfg.UserColorIndex);
+        player.SetSkinMaterials(game.AirShipCfg.AirShipCurrentIndex, game.MatchProfile.UserColorIndex);
         player.UserID = ++userIdOrgin;
-        game.UserCfg.UserID = player.UserID;
+        game.MatchProfile.UserID = player.UserID;
         player.IsPlayer = true;
         player.transform.LookAt(transform.position);
         player.SetPlayerTurnAngle();
@@ -106,8 +109,8 @@ public sealed partial class GameLogic : Behaviour
     {
         var game = GameMain.Ins;
         if (game is null || FactoryMgr is null || orginPoss is null) return;
-        int level = DifficultyRow(game.AirShipAICfg, game.UserCfg.Level);
-        int color = game.UserCfg.UserColorIndex;
+        int level = DifficultyRow(game.AirShipAICfg, game.MatchProfile.Level);
+        int color = game.MatchProfile.UserColorIndex;
         int unlocked = game.AirShipCfg.GetAirShipSkinLengh();
         int skins = game.AirShipCfg.AirShipConfigStructs.Length;
         int k = 0;

@@ -7,7 +7,7 @@ namespace Skyrend.Game.Match;
 /// <summary>Arena and camera tuning. <see cref="currentTime"/> and <see cref="currentRadius"/> are run-time state written during a match.</summary>
 public sealed class MainConfig
 {
-    /// <summary>Match clock in whole seconds (the play screen sets and advances it).</summary>
+    /// <summary>Whole seconds played in the running match (the match clock sets and advances it).</summary>
     [JsonIgnore] public int currentTime;
     /// <summary>Radius of the playable disc: <see cref="StartRadius"/> on entering the hall, shrunk during play.</summary>
     [JsonIgnore] public float currentRadius;

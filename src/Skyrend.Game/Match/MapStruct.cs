@@ -1,5 +1,5 @@
 using Skyrend.Engine.Storage;
-using Skyrend.Game.UI.Profile;
+using Skyrend.Game.Entry;
 
 namespace Skyrend.Game.Match;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Skyrend.Engine.Storage;
 using Skyrend.Game.Arena;
+using Skyrend.Game.Entry;
 using Skyrend.Game.Match;
-using Skyrend.Game.UI.Profile;
 
 namespace Skyrend.Game.Tests.Arena;
 

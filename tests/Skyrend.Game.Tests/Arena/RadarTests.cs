@@ -26,6 +26,9 @@ public sealed class RadarTests : IDisposable
     private Camera RadarCam => _match.Game.SceneReflection!.Get<Camera>("Cam")!;
     private Vector2 CanvasHalf => _match.Game.SceneReflection!.Get<RectTransform>("Canvas")!.rect.size * 0.5f;
 
+    /// <summary>The indicator screen a bot's radar drives.</summary>
+    private static UIRadar Indicator(AirShipAI bot) => Assert.IsType<UIRadar>(bot.airShipRadar!.uiRadar);
+
     private List<UIRadar> OpenRadars()
     {
         var layer = _match.Game.UIMgr!.GetUIParent(UIType.SceneUI)!;
@@ -47,13 +50,13 @@ public sealed class RadarTests : IDisposable
     {
         var bots = _match.Bots.ToList();
         Assert.Equal(9, bots.Count);
-        var radars = bots.Select(b => b.airShipRadar!.uiRadar!).ToList();
+        var radars = bots.Select(b => Indicator(b)).ToList();
         Assert.Equal(9, radars.Distinct().Count());
         Assert.Equal(radars.OrderBy(r => r.GUID), OpenRadars().OrderBy(r => r.GUID));
         foreach (var bot in bots)
         {
-            var radar = bot.airShipRadar!.uiRadar!;
-            Assert.Same(bot, bot.airShipRadar.worldTarget);
+            var radar = Indicator(bot);
+            Assert.Same(bot, bot.airShipRadar!.worldTarget);
             Assert.Equal(bot.uIColor!.LightColor, radar.img_bg!.color);
             Assert.Equal(bot.uIColor.LightColor, radar.tex_num!.color);
         }
@@ -78,7 +81,7 @@ public sealed class RadarTests : IDisposable
         var bot = _match.Bots.First();
         PlaceAndFrame(bot, dx, dz);
         var radar = bot.airShipRadar!;
-        var ui = radar.uiRadar!;
+        var ui = Indicator(bot);
         Assert.Equal(shown, ui.IsShown);
         Assert.Equal(shown, ui.MoveTransform!.gameObject.activeInHierarchy);
         if (!shown) return;
@@ -106,9 +109,9 @@ public sealed class RadarTests : IDisposable
         var cam = RadarCam;
         float halfHeight = cam.orthographicSize, halfWidth = halfHeight * cam.aspect;
         PlaceAndFrame(bot, halfWidth * fraction, 0f);
-        Assert.Equal(shown, bot.airShipRadar!.uiRadar!.IsShown);
+        Assert.Equal(shown, Indicator(bot).IsShown);
         PlaceAndFrame(bot, 0f, -halfHeight * fraction);
-        Assert.Equal(shown, bot.airShipRadar!.uiRadar!.IsShown);
+        Assert.Equal(shown, Indicator(bot).IsShown);
     }
 
     [Fact]
@@ -116,7 +119,7 @@ public sealed class RadarTests : IDisposable
     {
         var bot = _match.Bots.First();
         PlaceAndFrame(bot, 0f, 25f);
-        var text = bot.airShipRadar!.uiRadar!.tex_num!;
+        var text = Indicator(bot).tex_num!;
         Assert.Equal(bot.Score.ToString(), text.text);
         bot.SpwnAirChilds(17);
         _match.Host.Frame();
@@ -129,7 +132,7 @@ public sealed class RadarTests : IDisposable
     {
         var bots = _match.Bots.ToList();
         var gone = bots[0];
-        var goneRadar = gone.airShipRadar!.uiRadar!;
+        var goneRadar = Indicator(gone);
         while (gone.childAirPlaneCount > 0)
         {
             var child = gone.airShipChildrenList[^1];

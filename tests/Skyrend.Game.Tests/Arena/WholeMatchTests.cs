@@ -29,10 +29,11 @@ public sealed class WholeMatchTests
         Assert.Contains(first.Result, new[] { MatchRecord.Win, MatchRecord.Dead, MatchRecord.Time });
         Assert.InRange(first.Place, 1, 10);
         Assert.Equal(first.SimSeconds, first.Steps * 0.02, 1);
-        // From the start of play to the close: at most the clock (each of its seconds is whole frames,
-        // the remainder dropped, so a little longer), the end zoom and a frame or two.
-        Assert.InRange(first.SimSeconds, 2.0, MatchClockStandIn.MatchSeconds * 1.02 + 3.0);
-        if (first.Result == MatchRecord.Time) Assert.True(first.SimSeconds >= MatchClockStandIn.MatchSeconds);
+        // From the start of play to the close: at most the clock, the end zoom (2 s), the
+        // settlement's pause (1.5 s) and a frame or two. A clock that took a frame more for each
+        // of its seconds would overrun by a second and a half.
+        Assert.InRange(first.SimSeconds, 2.0, MatchClock.MatchSeconds + 3.6);
+        if (first.Result == MatchRecord.Time) Assert.True(first.SimSeconds >= MatchClock.MatchSeconds);
     }
 
     [Fact]

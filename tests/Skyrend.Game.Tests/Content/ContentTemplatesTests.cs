@@ -7,6 +7,7 @@ using Skyrend.Engine.Scene;
 using Skyrend.Framework.Events;
 using Skyrend.Game.Collision;
 using Skyrend.Game.Content;
+using Skyrend.Game.Entry;
 using Skyrend.Game.Match;
 using Skyrend.Game.Tests.TestSupport;
 

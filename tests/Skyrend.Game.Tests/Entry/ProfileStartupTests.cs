@@ -4,7 +4,6 @@ using Skyrend.Engine.Storage;
 using Skyrend.Framework.Events;
 using Skyrend.Game.Entry;
 using Skyrend.Game.Tests.TestSupport;
-using Skyrend.Game.UI.Profile;
 using static Skyrend.Game.Entry.SBGameStatus;
 
 namespace Skyrend.Game.Tests.Entry;

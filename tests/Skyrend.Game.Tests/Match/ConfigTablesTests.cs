@@ -6,7 +6,6 @@ using Skyrend.Framework.Events;
 using Skyrend.Game.Entry;
 using Skyrend.Game.Match;
 using Skyrend.Game.Tests.TestSupport;
-using Skyrend.Game.UI.Profile;
 
 namespace Skyrend.Game.Tests.Match;
 

@@ -1,5 +1,6 @@
 using Skyrend.Engine.Assets;
 using Skyrend.Engine.Hosting;
+using Skyrend.Game.Entry;
 using Skyrend.Game.Match;
 
 namespace Skyrend.Game.Tests.TestSupport;

@@ -14,14 +14,13 @@ using Skyrend.Game.UI.Screens;
 namespace Skyrend.Game.UI.Play;
 
 /// <summary>
-/// The screen over a running match: the 90-second clock that shrinks the playable circle and ends
-/// the match, the live leaderboard, the player's kills, the flocks still flying, the kill feed and
-/// the joystick. Its per-frame work runs only while its group takes input, so <see cref="PreClose"/>
-/// freezes it until the status flow closes it.
+/// The screen over a running match: the match clock's announcements and last seconds (the match
+/// runs the clock, the shrinking circle and the end), the live leaderboard, the player's kills,
+/// the flocks still flying, the kill feed and the joystick. Its per-frame work runs only while its
+/// group takes input, so <see cref="PreClose"/> freezes it until the status flow closes it.
 /// </summary>
 public sealed partial class UIPlay : AirUIBase
 {
-    public const int MatchSeconds = 90;
     public const string LeftSuffix = " Left";
     public const string KillFormat = "Kill:{0}";
 
@@ -31,14 +30,8 @@ public sealed partial class UIPlay : AirUIBase
     public Text? killNumTex;
     /// <summary>The countdown of the last 15 seconds; hidden before.</summary>
     public Text? countTex;
-    /// <summary>Seconds toward the next whole second of the clock.</summary>
-    public float timer;
     /// <summary>Seconds toward the next kill-feed slot.</summary>
     public float timerInfo;
-    /// <summary>Match seconds left.</summary>
-    public int countTime = MatchSeconds;
-    /// <summary>Seconds until the circle starts shrinking, counted down with the clock.</summary>
-    public int ReduceRadiusTime;
     public UIKillInfo? uIKillInfo;
     public List<RankItem> rankItems = new();
     /// <summary>An extra row for the player when the player is not among <see cref="rankItems"/>.</summary>
@@ -52,7 +45,6 @@ public sealed partial class UIPlay : AirUIBase
     /// <summary>The background of other flocks' rows.</summary>
     public Color WhiteColor = Color.White.WithAlpha(0.5f);
     public CanvasGroup? canvasGroup;
-    [NonSerialized] public Transform? groundPlane;
     /// <summary>The last child count that was celebrated.</summary>
     public int currentChildAirPlaneCount;
 
@@ -102,13 +94,8 @@ public sealed partial class UIPlay : AirUIBase
         }
         if (killNumTex is not null) killNumTex.text = KillLabel(0);
         if (joysticksPanel?.barRect?.GetComponent<Image>() is { } knob) knob.color = accent;
-        groundPlane = GameLogic?.GroundObj?.transform;
-        if (game is not null)
-        {
-            ReduceRadiusTime = game.mainCfg.ReduceRadiusTime;
-            game.mainCfg.currentTime = 0;
-            game.ADManagerVim?.StopBannerAD();
-        }
+        WatchClock(GameLogic?.Clock);
+        game?.ADManagerVim?.StopBannerAD();
         _started = true;
         // The flocks were placed before this screen existed: show them without waiting for the first score change.
         RefreshRank();
@@ -120,7 +107,6 @@ public sealed partial class UIPlay : AirUIBase
     protected override void Update()
     {
         if (!IsRunning) return;
-        StepClock(Time.deltaTime);
         StepKillFeed(Time.deltaTime);
     }
 
@@ -135,6 +121,7 @@ public sealed partial class UIPlay : AirUIBase
     public override void OnClose()
     {
         StopListening();
+        UnwatchClock();
         UnhookJoystick();
         Game?.StopAudio(AudioConst.BGMPlay);
         base.OnClose();
@@ -142,8 +129,9 @@ public sealed partial class UIPlay : AirUIBase
 
     protected override void OnDestroy()
     {
-        // Destroyed without a close (a torn-down scene): the bus and the stick must not keep it.
+        // Destroyed without a close (a torn-down scene): the bus, the clock and the stick must not keep it.
         StopListening();
+        UnwatchClock();
         UnhookJoystick();
     }
 

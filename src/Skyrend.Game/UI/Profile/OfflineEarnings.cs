@@ -1,5 +1,6 @@
 using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Storage;
+using Skyrend.Game.Entry;
 using Skyrend.Game.Match;
 using Skyrend.Game.UI.Clicks;
 

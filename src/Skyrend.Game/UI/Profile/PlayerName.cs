@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Skyrend.Game.Entry;
 
 namespace Skyrend.Game.UI.Profile;
 

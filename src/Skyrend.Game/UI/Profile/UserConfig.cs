@@ -3,6 +3,7 @@ using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Storage;
 using Skyrend.Framework.Events;
 using Skyrend.Game.Entry;
+using Skyrend.Game.Match;
 using Skyrend.Game.UI.Clicks;
 
 namespace Skyrend.Game.UI.Profile;
@@ -11,7 +12,7 @@ namespace Skyrend.Game.UI.Profile;
 /// The player profile: the authored reward tables and volumes, the last match's result in memory,
 /// and every persisted value as a property that reads and writes the preference store directly.
 /// </summary>
-public sealed class UserConfig
+public sealed class UserConfig : IMatchProfile
 {
     public const int TableLength = 10;
 
@@ -39,6 +40,9 @@ public sealed class UserConfig
     public float MusicVoice;
 
     private bool _reportedStalledLevel;
+
+    int IMatchProfile.UserID { get => UserID; set => UserID = value; }
+    bool IMatchProfile.isPlayerReLiveDebug => isPlayerReLiveDebug;
 
     /// <summary>The player's name, kept to <see cref="PlayerName"/>'s rules when written and when read (a hand-edited store included).</summary>
     public string UserName

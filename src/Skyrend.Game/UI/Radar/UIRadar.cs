@@ -2,6 +2,7 @@ using Skyrend.Engine.Maths;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
 using Skyrend.Framework.UI;
+using Skyrend.Game.Arena;
 using Skyrend.Game.UI.Hall;
 
 namespace Skyrend.Game.UI.Radar;
@@ -13,12 +14,16 @@ namespace Skyrend.Game.UI.Radar;
 /// inward of the edge point with its tip outward, so the whole pointer stays on the screen).
 /// The score turns back against <see cref="RotateTransform"/> so it always reads upright.
 /// </summary>
-public class UIRadar : UIBase
+public class UIRadar : UIBase, IRadarIndicator
 {
     public Image? img_bg;
     public Text? tex_num;
     public RectTransform? MoveTransform;
     public RectTransform? RotateTransform;
+
+    RectTransform? IRadarIndicator.MoveTransform => MoveTransform;
+    RectTransform? IRadarIndicator.RotateTransform => RotateTransform;
+    bool IRadarIndicator.IsOpen => this.Exists();
 
     private int _shownScore = int.MinValue;
 

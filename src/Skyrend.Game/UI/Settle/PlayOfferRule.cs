@@ -2,6 +2,7 @@ using Skyrend.Engine.Scene;
 using Skyrend.Engine.Timing;
 using Skyrend.Game.Arena;
 using Skyrend.Game.Entry;
+using Skyrend.Game.Match;
 using static Skyrend.Game.Entry.SBGameStatus;
 using Skyrend.Game.UI.Hall;
 
@@ -21,7 +22,6 @@ public sealed class PlayOfferRule : Behaviour
     public const float LatestSecondsLeft = 20f;
     /// <summary>Behind by this many airships on the average counts as fallen behind too.</summary>
     public const int ChildrenBehind = 3;
-    public const int MatchSeconds = 90;
 
     public UIPlayADReward? offer;
     /// <summary>Seconds between checks.</summary>
@@ -49,7 +49,7 @@ public sealed class PlayOfferRule : Behaviour
         var ships = game.GameLogic?.FactoryMgr?.airShipPoolList;
         if (ships is null) return;
         float played = Time.time - _since;
-        if (!ShouldOffer(played, MatchSeconds - played, ships)) return;
+        if (!ShouldOffer(played, MatchClock.MatchSeconds - played, ships)) return;
         _offered = true;
         offer.gameObject.SetActive(true);
     }

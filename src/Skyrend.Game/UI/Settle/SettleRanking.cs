@@ -1,13 +1,18 @@
 using Skyrend.Game.Arena;
+using Skyrend.Game.Match;
 
 namespace Skyrend.Game.UI.Settle;
 
 /// <summary>The final order of a match: by score, highest first, airships with equal scores in the order the match listed them.</summary>
 public static class SettleRanking
 {
-    /// <summary>The airships in final order (a new list; the match's own is left alone).</summary>
-    public static List<AirShipBase> Order(IEnumerable<AirShipBase?> ships) =>
-        ships.Where(s => s is not null).Select(s => s!).OrderByDescending(s => s.Score).ToList();
+    /// <summary>The airships in final order, the match's ranking (a new list; the match's own is left alone).</summary>
+    public static List<AirShipBase> Order(IReadOnlyList<AirShipBase?> ships)
+    {
+        var ordered = new List<AirShipBase>(ships.Count);
+        MatchRanking.Order(ships, ordered);
+        return ordered;
+    }
 
     /// <summary>The player's place index in <paramref name="ordered"/> (0 = first), or -1 when the player is not among them.</summary>
     public static int PlayerPlace(IReadOnlyList<AirShipBase> ordered, out AirShipBase? player)

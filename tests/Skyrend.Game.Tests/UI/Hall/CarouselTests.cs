@@ -3,7 +3,6 @@ using Skyrend.Framework.Widgets;
 using Skyrend.Game.Entry;
 using Skyrend.Game.Tests.TestSupport;
 using Skyrend.Game.UI.Hall;
-using Skyrend.Game.UI.Profile;
 
 namespace Skyrend.Game.Tests.UI.Hall;
 

@@ -1,7 +1,6 @@
 using Skyrend.Engine.Storage;
 using Skyrend.Game.Entry;
 using Skyrend.Game.Tests.TestSupport;
-using Skyrend.Game.UI.Profile;
 using Skyrend.Game.UI.Settle;
 using static Skyrend.Game.Entry.SBGameStatus;
 

@@ -3,7 +3,6 @@ using Skyrend.Game.Entry;
 using Skyrend.Game.Tests.TestSupport;
 using Skyrend.Game.UI.Effects;
 using Skyrend.Game.UI.Hall;
-using Skyrend.Game.UI.Profile;
 using static Skyrend.Game.Entry.SBGameStatus;
 
 namespace Skyrend.Game.Tests.UI.Hall;

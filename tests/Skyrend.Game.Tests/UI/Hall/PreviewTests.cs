@@ -4,9 +4,9 @@ using Skyrend.Engine.Maths;
 using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.Storage;
+using Skyrend.Game.Entry;
 using Skyrend.Game.UI.Hall;
 using Skyrend.Game.UI.Previews;
-using Skyrend.Game.UI.Profile;
 
 namespace Skyrend.Game.Tests.UI.Hall;
 

@@ -7,7 +7,6 @@ using Skyrend.Game.Sdk.StandIn;
 using Skyrend.Game.Tests.TestSupport;
 using Skyrend.Game.UI.Hall;
 using Skyrend.Game.UI.Messages;
-using Skyrend.Game.UI.Profile;
 using Skyrend.Game.UI.Settle;
 using static Skyrend.Game.Entry.SBGameStatus;
 

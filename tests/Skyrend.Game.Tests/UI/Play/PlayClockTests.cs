@@ -1,4 +1,5 @@
 using Skyrend.Game.Entry;
+using Skyrend.Game.Match;
 using Skyrend.Game.Tests.Arena;
 using Skyrend.Game.Tests.TestSupport;
 using Skyrend.Game.UI.Hall;
@@ -48,7 +49,8 @@ public sealed class PlayClockTests : IDisposable
         Assert.Equal([60], thirtyAt);
         Assert.Equal(Enumerable.Range(1, 15).Reverse().Select(n => n.ToString()), countdown);
         Assert.Equal(GameStatus.OverLoading, Assert.Single(statuses.Values));
-        Assert.Equal(0, hud.countTime);
+        Assert.Equal(MatchEndReason.TimeUp, _match.Logic.End.Reason);
+        Assert.Equal(0, hud.Clock!.countTime);
         Assert.Equal(90, cfg.currentTime);
         Assert.False(hud.countTex!.gameObject.activeSelf);
         // The clock ran on game time: 90 seconds of it (both frame lengths divide a second; the
@@ -57,7 +59,7 @@ public sealed class PlayClockTests : IDisposable
 
         // Frozen from here on: the clock stands and the match is not ended a second time.
         _match.Host.RunFrames(200);
-        Assert.Equal(0, hud.countTime);
+        Assert.Equal(0, _match.Logic.Clock!.countTime);
         Assert.Single(statuses.Values);
     }
 
@@ -65,11 +67,13 @@ public sealed class PlayClockTests : IDisposable
     public void A_frame_longer_than_a_second_ticks_one_second_only()
     {
         var hud = PlayScreenWorld.StartFrozen(_match);
+        var clock = _match.Logic.Clock!;
+        Assert.Same(clock, hud.Clock);
         int time = _match.Game.mainCfg.currentTime;
-        hud.StepClock(5f);
-        Assert.Equal(UIPlay.MatchSeconds - 1, hud.countTime);
+        clock.Step(5f);
+        Assert.Equal(MatchClock.MatchSeconds - 1, clock.countTime);
         Assert.Equal(time + 1, _match.Game.mainCfg.currentTime);
-        Assert.Equal(0f, hud.timer);
+        Assert.Equal(0f, clock.timer);
         Assert.False(hud.countTex!.gameObject.activeSelf);
     }
 

@@ -96,12 +96,12 @@ public sealed class PlayScreenLifecycleTests : IDisposable
     {
         var hud = PlayScreenWorld.StartFrozenBare(_match);
         _match.Host.RunSeconds(1.1);
-        Assert.Equal(89, hud.countTime);
+        Assert.Equal(89, hud.Clock!.countTime);
         _match.Game.SwitchToGameStatus(GameStatus.OverLoading);
         Assert.False(hud.canvasGroup!.blocksRaycasts);
         Assert.False(hud.IsRunning);
         _match.Host.RunSeconds(3);
-        Assert.Equal(89, hud.countTime);
+        Assert.Equal(89, _match.Logic.Clock!.countTime);
         Assert.True(hud.Exists());
     }
 

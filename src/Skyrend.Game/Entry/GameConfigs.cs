@@ -1,6 +1,7 @@
+using Skyrend.Game.Match;
 using Skyrend.Game.UI.Profile;
 
-namespace Skyrend.Game.Match;
+namespace Skyrend.Game.Entry;
 
 /// <summary>The configuration assets the game entry holds for the whole run.</summary>
 public sealed record GameConfigs(

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Skyrend.Engine.Rendering;
+using Skyrend.Game.Match;
 using Skyrend.Game.UI.Profile;
 
-namespace Skyrend.Game.Match;
+namespace Skyrend.Game.Entry;
 
 /// <summary>One broken rule: the file, the field as a path from the file's top, and what is wrong.</summary>
 public readonly record struct ContentProblem(string File, string Field, string Problem)

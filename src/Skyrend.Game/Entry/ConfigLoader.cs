@@ -1,7 +1,8 @@
 using System.Text.Json;
 using Skyrend.Engine.Assets;
+using Skyrend.Game.Match;
 
-namespace Skyrend.Game.Match;
+namespace Skyrend.Game.Entry;
 
 /// <summary>
 /// Reads the configuration files through the asset catalog. The game cannot play without its

@@ -1,6 +1,6 @@
 using Skyrend.Framework.Storage;
 
-namespace Skyrend.Game.UI.Profile;
+namespace Skyrend.Game.Entry;
 
 /// <summary>
 /// Every key the player profile keeps in the preference store. Per-map and per-skin unlock keys
