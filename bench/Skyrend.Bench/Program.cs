@@ -13,7 +13,9 @@ switch (name)
     case "canvas": CanvasBench.Run(); return 0;
     case "screens": ScreensBench.Run(); return 0;
     case "match": return MatchBench.Run(rest);
+    case "regiongrid": return RegionGridBench.Run(rest);
+    case "devgui": return DevGuiBench.Run(rest);
     default:
-        Console.WriteLine("benchmarks: engine, triggers, arena, canvas, screens, match [--matches N] [--phases], draw [--no-tuning] [--shots FOLDER], arena-draw [--frames N] [--warmup N] [--case N] [--shots FOLDER]");
+        Console.WriteLine("benchmarks: engine, triggers, arena, canvas, screens, match [--matches N] [--phases], draw [--no-tuning] [--shots FOLDER], arena-draw [--frames N] [--warmup N] [--case N] [--shots FOLDER], regiongrid [--frames N], devgui [--frames N] [--rounds N]");
         return name == "list" ? 0 : 1;
 }

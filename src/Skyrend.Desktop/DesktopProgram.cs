@@ -7,6 +7,7 @@ using Skyrend.Game.Entry;
 using Skyrend.Game.Sdk.Native;
 using Skyrend.Game.Sdk.StandIn;
 using Skyrend.Game.Sdk.Tracking;
+using Skyrend.Game.UI.Developer;
 
 namespace Skyrend.Desktop;
 
@@ -65,7 +66,7 @@ public static class DesktopProgram
             VisualScenes.TryBuild(options.SceneName);
             return;
         }
-        var game = FirstScene.Build();
+        var game = FirstScene.Build(new DeveloperOptions(options.Dev || DeveloperOptions.DevModeFromEnvironment(), options.ShowFps));
         if (!options.AutoPlay) return;
         // Nobody presses the ad cards: the stand-in closes them after their countdown.
         DesktopNativeSdk.PresenterFactory = static runtime => new AutoAdPresenter(runtime);

@@ -16,6 +16,10 @@ public sealed record Options
     public string? SceneName { get; init; }
     public string? LogMask { get; init; }
     public bool Help { get; init; }
+    /// <summary>Developer mode: the hall's "WG" button, F12 for the tuning panel, the frame overlay (also SKYREND_DEV_MODE=1).</summary>
+    public bool Dev { get; init; }
+    /// <summary>The frame-time line alone, for anyone.</summary>
+    public bool ShowFps { get; init; }
 
     public const string Usage =
         """
@@ -30,6 +34,8 @@ public sealed record Options
           --matches N         with --headless: play N whole matches on autoplay, one JSON line each
           --scene NAME        open a visual test scene instead of the game (--scene list)
           --log-mask HEX      switch library log categories on
+          --dev               developer mode: the tuning panel (hall's WG button, F12) and the frame overlay
+          --show-fps          show the frame time along the bottom edge
         """;
 
     public static bool TryParse(IReadOnlyList<string> args, out Options options, out string error)
@@ -49,6 +55,8 @@ public sealed record Options
                 case "--help" or "-h": options = options with { Help = true }; break;
                 case "--headless": options = options with { Headless = true }; break;
                 case "--autoplay": options = options with { AutoPlay = true }; break;
+                case "--dev": options = options with { Dev = true }; break;
+                case "--show-fps": options = options with { ShowFps = true }; break;
                 case "--matches":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int matches) || matches < 1) { error = "--matches needs a positive whole number"; return false; }
                     options = options with { Matches = matches };

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Hosting;
+using Skyrend.Engine.Immediate;
 using Skyrend.Engine.Platform;
+using Skyrend.Engine.Raylib.GuiDrawing;
 using Skyrend.Engine.Raylib.Native;
 using Skyrend.Engine.Raylib.SceneDrawing;
 using Skyrend.Engine.Raylib;
@@ -39,6 +41,9 @@ public static class WindowHost
             Application.SetFocus(Raylib_cs.Raylib.IsWindowFocused());
             Engine.Input.Input.BeginFrame(reader.Read());
         });
+        // The developer GUI: its context, fonts and shader come only when something first draws with it.
+        var gui = ImGuiBackend.InstallOn(runtime);
+        ImGuiRenderer? guiRenderer = null;
         runtime.AddSystem(RuntimePhase.AfterDestruction, int.MaxValue, store.FlushIfDirty);
         runtime.AddSystem(RuntimePhase.Quit, int.MaxValue, store.FlushIfDirty);
         Screen.SetDrawingArea(window.DrawingArea.Width, window.DrawingArea.Height);
@@ -60,6 +65,7 @@ public static class WindowHost
 
             window.BeginFrame(renderer.BackgroundOf(runtime));
             renderer.Draw(runtime, window);
+            if (gui.FramesEnded > 0) (guiRenderer ??= new ImGuiRenderer(gui)).Draw(window);
             bool lastFrame = options.Frames is { } n && frame >= n;
             if (lastFrame && options.ScreenshotPath is { } path)
             {
@@ -69,6 +75,7 @@ public static class WindowHost
             window.EndFrame();
             if (lastFrame) break;
         }
+        guiRenderer?.Dispose();
         runtime.RunQuit();
         Application.RaiseQuitting();
         return exit;

@@ -3,6 +3,7 @@ using Skyrend.Engine.Storage;
 using Skyrend.Engine.Timing;
 using Skyrend.Game.Arena;
 using Skyrend.Game.Entry;
+using Skyrend.Game.UI.Developer;
 using Skyrend.Game.UI.Hall;
 using static Skyrend.Game.Entry.SBGameStatus;
 
@@ -17,6 +18,9 @@ namespace Skyrend.Desktop.Scenes;
 public static class HallScenes
 {
     public static void Hall() => Build(Seasoned, null);
+
+    /// <summary>The hall in developer mode with the tuning panel open over it, on its first page.</summary>
+    public static void Tuning() => Build(Seasoned, game => game.CreateUIByPath(HallKeys.TuningPanel) is not null, new DeveloperOptions(DevMode: true));
 
     public static void Rewards() => Build(Seasoned, game =>
     {
@@ -101,10 +105,10 @@ public static class HallScenes
         return true;
     }
 
-    private static void Build(Action profile, Func<GameMain, bool>? script)
+    private static void Build(Action profile, Func<GameMain, bool>? script, DeveloperOptions? developer = null)
     {
         profile();
-        var game = FirstScene.Build();
+        var game = FirstScene.Build(developer);
         // No interstitial over the screens being looked at.
         if (game.ADManagerVim is { } ads) ads.InterstitialData.begin = int.MaxValue;
         if (script is not null) new GameObject("HallSceneScript").AddComponent<Script>().Run = () => script(game);

@@ -114,6 +114,7 @@ public sealed partial class Runtime : IDisposable
         RunPass(_late, static b => b.InvokeLateUpdate());
         Routines.Tick(endOfFrame: true);
         RunSystems(RuntimePhase.EndOfFrame);
+        RunSystems(RuntimePhase.Gui);
         ProcessDestroyQueue();
         RunSystems(RuntimePhase.AfterDestruction);
     }

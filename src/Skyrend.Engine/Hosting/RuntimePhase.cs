@@ -11,6 +11,8 @@ public enum RuntimePhase
     AfterUpdate,
     /// <summary>After the after-frame updates and end-of-frame routines, before deferred destruction.</summary>
     EndOfFrame,
+    /// <summary>After the end of the frame, before deferred destruction: the immediate-mode GUI draws here.</summary>
+    Gui,
     /// <summary>Last in a frame, after deferred destruction: stored values are flushed here.</summary>
     AfterDestruction,
     /// <summary>Once, when the application quits.</summary>

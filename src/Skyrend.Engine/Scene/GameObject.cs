@@ -31,6 +31,9 @@ public sealed class GameObject
     /// <summary>The components as the list itself, so engine loops walk them without a boxed enumerator.</summary>
     internal List<Component> ComponentList => _components;
 
+    /// <summary>Changes whenever a component is added or removed, so lookups of components can be kept until then.</summary>
+    public int ComponentVersion { get; private set; }
+
     public GameObject(string name = "GameObject") : this(name, Runtime.Current ?? throw new InvalidOperationException("no runtime is running; use GameObject.Template for templates")) { }
 
     private GameObject(string name, Runtime? world, Transform? customTransform = null)
@@ -80,6 +83,7 @@ public sealed class GameObject
         if (component is Transform) throw new InvalidOperationException("a scene object has exactly one transform");
         component.Attach(this);
         _components.Add(component);
+        ComponentVersion++;
         if (component is Behaviour b) World?.OnBehaviourAdded(b);
         return component;
     }
@@ -102,9 +106,13 @@ public sealed class GameObject
     {
         component.Attach(this);
         _components.Add(component);
+        ComponentVersion++;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (_components.Remove(component)) ComponentVersion++;
+    }
 
     public T? GetComponent<T>() where T : class
     {

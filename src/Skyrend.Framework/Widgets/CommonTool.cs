@@ -130,11 +130,11 @@ public static class CommonTool
 
     public static string GetOsVersion() => RuntimeInformation.OSDescription;
 
-    /// <summary>The mobile carrier's name; a desktop has none.</summary>
-    public static string GetOperators() => string.Empty;
+    /// <summary>The mobile carrier's name, asked of the device's helper through <see cref="DiROZ"/>; a desktop has none.</summary>
+    public static string GetOperators() => DiROZ.GetOperators();
 
-    /// <summary>The phone's brand; a desktop has none.</summary>
-    public static string GetPhoneBrand() => string.Empty;
+    /// <summary>The phone's brand, asked of the device's helper through <see cref="DiROZ"/>; a desktop has none.</summary>
+    public static string GetPhoneBrand() => DiROZ.GetPhoneBrand();
 
     private static IPAddress? FirstIPv4()
     {

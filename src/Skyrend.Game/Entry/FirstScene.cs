@@ -25,7 +25,7 @@ namespace Skyrend.Game.Entry;
 /// </summary>
 public static class FirstScene
 {
-    public static GameMain Build()
+    public static GameMain Build(UI.Developer.DeveloperOptions? developer = null)
     {
         // The tables first: a missing or broken one stops start-up before anything is built.
         var configs = ConfigLoader.LoadAll(AssetCatalog.Current);
@@ -88,6 +88,7 @@ public static class FirstScene
         game.SceneReflection = reflection;
         game.canvasScaler = scaler;
         game.UseConfigs(configs);
+        game.Developer = developer ?? UI.Developer.DeveloperOptions.Off;
         entry.SetActive(true);
         return game;
     }

@@ -40,6 +40,7 @@ public sealed partial class GameMain
         ADManagerVim = new ADManagerVim(StatisticsManagerVim);
         OfflineEarnings = new OfflineEarnings(shopSkillCfg);
         OpenMessageLayers();
+        CreateDeveloperTools();
     }
 
     /// <summary>Opens the screen at <paramref name="path"/> (one instance at most) and returns its scene object; none for an unknown key.</summary>

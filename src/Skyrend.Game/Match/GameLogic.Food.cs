@@ -19,6 +19,12 @@ public sealed partial class GameLogic
     public const int LateFoodTarget = 50;
     /// <summary>Food is put down this far inside the playable edge.</summary>
     public const float FoodEdgeMargin = 5f;
+    /// <summary>
+    /// No more coins than this lie in the arena at once, whatever the tables ask for: a food
+    /// count typed into the tuning panel (or authored) in the millions would otherwise keep
+    /// putting coins down for the rest of the match and slow every frame to a crawl.
+    /// </summary>
+    public const int MaxFoodInArena = 2000;
 
     /// <summary>The top-up timer of this match, while it runs.</summary>
     public TimerCountDown.Timer? FoodTimer { get; private set; }
@@ -41,6 +47,7 @@ public sealed partial class GameLogic
         var factory = FactoryMgr;
         var game = GameMain.Ins;
         if (factory is null || factory.IsCleared || game is null) return false;
+        if (factory.FoodFactory.ActiveList.Count >= MaxFoodInArena) return false;
         var food = factory.FoodFactory.SpawnObject(FoodBase.FoodPath, true);
         if (food is null) return false;
         var p = Rand.insideUnitCircle * r;

@@ -91,6 +91,9 @@ public sealed partial class UIHall : AirUIBase
         if (btnAnimation is not null) btnAnimation.OnPointUp = OnStartBtnEventUp;
         TintColourPair();
         ShowEntries(user.EXLevel);
+        // The tuning panel is the developer's: its button shows in developer mode only.
+        foreach (var button in M_Buttons)
+            if (button is not null && button.gameObject.name == HallKeys.WG) button.gameObject.SetActive(game.DeveloperMode);
 
         var ads = game.ADManagerVim;
         ads?.PreLoadAD();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Hosting;
+using Skyrend.Engine.Immediate;
 using Skyrend.Engine.Input;
 using Skyrend.Engine.Platform;
 using Skyrend.Engine.Scene;
@@ -10,6 +11,7 @@ using Skyrend.Game.Entry;
 using Skyrend.Game.Sdk.Native;
 using Skyrend.Game.Sdk.StandIn;
 using Skyrend.Game.Sdk.Tracking;
+using Skyrend.Game.UI.Developer;
 using Skyrend.Game.UI.Hall;
 
 namespace Skyrend.Game.Tests.UI.Hall;
@@ -24,7 +26,7 @@ public sealed class HallWorld : IDisposable
 {
     private readonly bool _echo = PlatformLog.EchoToStandardError;
 
-    public HallWorld(Action? profile = null, DesktopSdkSettings? sdk = null, long seed = 5)
+    public HallWorld(Action? profile = null, DesktopSdkSettings? sdk = null, long seed = 5, DeveloperOptions? developer = null)
     {
         EventDispatch.Clear();
         PlatformLog.EchoToStandardError = false;
@@ -32,12 +34,20 @@ public sealed class HallWorld : IDisposable
         Host = new HeadlessHost(seed);
         Screen.SetDrawingArea(540, 960);
         TextMeasurer.Reset();
-        Host.InputSource = () => new InputFrame(Mouse, Buttons);
+        Host.InputSource = () =>
+        {
+            var frame = new InputFrame(Mouse, Buttons, Keys.ToArray(), Typed);
+            Typed = "";
+            return frame;
+        };
+        // The developer GUI, recording where its widgets are so tests can press them.
+        Gui = ImGuiBackend.InstallOn(Host.Runtime);
+        Gui.RecordItems = true;
         Settings = sdk ?? new DesktopSdkSettings { loadSeconds = 0.1f, videoSeconds = 1f };
         Presenter = new AutoAdPresenter(Host.Runtime) { UseGameTime = true };
         DesktopNativeSdk.Install(Host.Runtime, Settings, Presenter);
         profile?.Invoke();
-        Game = FirstScene.Build();
+        Game = FirstScene.Build(developer);
         Host.Frame();
         Host.Frame();
     }
@@ -48,6 +58,10 @@ public sealed class HallWorld : IDisposable
     public AutoAdPresenter Presenter { get; }
     public Vector2 Mouse;
     public int Buttons;
+    /// <summary>Text typed in the next frame.</summary>
+    public string Typed = "";
+    public readonly List<KeyCode> Keys = new();
+    public ImGuiBackend Gui { get; }
     public List<(LogLevel Level, string Message)> Log { get; } = new();
 
     public UIHall? Hall => Open<UIHall>(HallKeys.Hall);
@@ -64,6 +78,37 @@ public sealed class HallWorld : IDisposable
         Buttons = 1;
         Host.Frame();
         Buttons = 0;
+        Host.Frame();
+    }
+
+    /// <summary>Presses and releases the mouse over the developer GUI's widget recorded as <paramref name="item"/>, as a hand would.</summary>
+    public void ClickGui(string item)
+    {
+        Host.Frame();
+        Mouse = Gui.Items.TryGetValue(item, out var rect) ? rect.Centre : throw new InvalidOperationException($"no GUI item {item} on screen");
+        Host.Frame();
+        Buttons = 1;
+        Host.Frame();
+        Host.Frame();
+        Buttons = 0;
+        Host.Frame();
+        Host.Frame();
+    }
+
+    /// <summary>Presses a key for two frames and lets it go.</summary>
+    public void Press(KeyCode key)
+    {
+        Keys.Add(key);
+        Host.Frame();
+        Host.Frame();
+        Keys.Remove(key);
+        Host.Frame();
+    }
+
+    public void Type(string text)
+    {
+        Typed = text;
+        Host.Frame();
         Host.Frame();
     }
 

@@ -32,7 +32,7 @@ internal static class HallTemplate
         var map = Entry(root, HallKeys.BtnMap, "MAPS", IconArt.Globe, Palette.Green, Palette.GreenEdge, new Vector2(385, 400));
         ColourChip(root, hall);
 
-        // The developer panel comes later: its button is there but hidden.
+        // The tuning panel's button: shown by the hall in developer mode only.
         var wg = Button(root, HallKeys.WG, TopLeft, new Vector2(40, -520), new Vector2(120, 80), Palette.Slate, Palette.SlateEdge, 24);
         Label(wg.transform, "Caption", "WG", 36, Color.White, Vector2.Zero, new Vector2(120, 80));
         wg.gameObject.SetActive(false);

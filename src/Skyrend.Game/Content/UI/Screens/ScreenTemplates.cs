@@ -4,7 +4,7 @@ using Skyrend.Game.UI.Hall;
 
 namespace Skyrend.Game.Content.UI.Screens;
 
-/// <summary>Registers the hall, its map, skin and offline screens, the settlement and the revive countdown, built in code, in an asset catalog.</summary>
+/// <summary>Registers the hall, its map, skin and offline screens, the settlement, the revive countdown and the developer's tuning panel, built in code, in an asset catalog.</summary>
 public static class ScreenTemplates
 {
     private static readonly ConditionalWeakTable<AssetCatalog, object> Registered = new();
@@ -22,6 +22,7 @@ public static class ScreenTemplates
         catalog.RegisterTemplate(HallKeys.Offline, OfflineTemplate.Build);
         catalog.RegisterTemplate(HallKeys.Settle, SettleTemplate.Build);
         catalog.RegisterTemplate(HallKeys.ReLive, ReLiveTemplate.Build);
+        catalog.RegisterTemplate(HallKeys.TuningPanel, TuningPanelTemplate.Build);
         Registered.AddOrUpdate(catalog, catalog);
     }
 
