@@ -5,6 +5,7 @@ public static class VisualScenes
 {
     private static readonly SortedDictionary<string, (string description, Action build)> All = new(StringComparer.Ordinal)
     {
+        ["admediation"] = ("the library's ad mediation: the ad centre's debug panel over the two desktop networks, a native ad area and the operator's house ads rotating", AdMediationScene.Build),
         ["ads"] = ("the ad placements: rewarded video, interstitial and banner through the game's ad adapter, with their outcomes", AdsScene.Build),
         ["canvas"] = ("canvas widgets: buttons, cards, fills, rich text with the coin icon, an input field, a scroll list", CanvasScene.Build),
         ["arena"] = ("a match started at once: fly the player's flock with the mouse or WASD among the bot flocks", ArenaScene.Build),

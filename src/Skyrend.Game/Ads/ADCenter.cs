@@ -54,6 +54,9 @@ public sealed partial class ADCenter
 
     public IReadOnlyList<string>? ConfigUrls => cfgurls;
 
+    /// <summary>A configuration download is in flight.</summary>
+    public bool IsDownloading => DownloadInFlight();
+
     /// <summary>The index of the next configuration address to try.</summary>
     public int NextUrlIndex => curcurindex;
 
@@ -275,6 +278,8 @@ public sealed partial class ADCenter
     partial void DropDownload();
 
     partial void PollDownload();
+
+    private partial bool DownloadInFlight();
 }
 
 /// <summary>A live network manager and whether the configuration being loaded still uses it.</summary>

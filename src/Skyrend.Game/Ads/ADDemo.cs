@@ -61,7 +61,9 @@ public sealed class ADDemo : Behaviour, IGuiDrawer, IADEventSink
 
     public static string CloseItemKey(int ruleId) => "addemo/close" + ruleId;
 
-    public (string load, string play) OutcomeOf(int ruleId) => _outcomes.GetValueOrDefault(ruleId, ("–", "–"));
+    public const string NoOutcome = "-";
+
+    public (string load, string play) OutcomeOf(int ruleId) => _outcomes.GetValueOrDefault(ruleId, (NoOutcome, NoOutcome));
 
     /// <summary>A line of the statistics the centre sends (the panel shows the latest).</summary>
     public void SendEvent(string line)
@@ -74,7 +76,13 @@ public sealed class ADDemo : Behaviour, IGuiDrawer, IADEventSink
 
     protected override void OnDisable() => ImGuiBackend.Leave(this);
 
-    protected override void Update() => Center?.OnUpdate();
+    protected override void Update()
+    {
+        if (Center is null) return;
+        Center.OnUpdate();
+        // Nothing to list until a configuration is in force: once no address is left to try, the local one serves.
+        if (Center.Cfg is null && !Center.IsDownloading && Center.NextUrlIndex >= (Center.ConfigUrls?.Count ?? 0)) Center.InitLocalConfig();
+    }
 
     public void OnGUI()
     {
@@ -86,7 +94,7 @@ public sealed class ADDemo : Behaviour, IGuiDrawer, IADEventSink
             ImGui.End();
             return;
         }
-        if (Center.rules.Count == 0) ImGui.TextUnformatted("没有规则 (no rules in force)");
+        if (Center.rules.Count == 0) ImGui.TextUnformatted("no rules in force");
         foreach (var rule in Center.rules.ToArray())
         {
             ImGui.PushID(rule.Id);
@@ -101,7 +109,7 @@ public sealed class ADDemo : Behaviour, IGuiDrawer, IADEventSink
             ImGui.SameLine();
             ImGui.TextUnformatted(string.Join(" > ", rule.Ads.Select(a => a.ADId)));
             var (load, play) = OutcomeOf(rule.Id);
-            ImGui.TextDisabled($"  load {load} · play {play}");
+            ImGui.TextDisabled($"    load {load} | play {play}");
             ImGui.PopID();
         }
         ImGui.Separator();

@@ -62,7 +62,7 @@ public sealed class ADDemoTests : IDisposable
         Assert.Equal("Loading:10", ADDemo.Caption(rule));
         Unit("u_video_1").OnLoadOver(null);
         Assert.Equal("Play:10", ADDemo.Caption(rule));
-        Assert.Equal(("ok", "–"), _demo.OutcomeOf(10));
+        Assert.Equal(("ok", ADDemo.NoOutcome), _demo.OutcomeOf(10));
 
         Click(ADDemo.ItemKey(10));
         var video = (ADRewardedVideo)Unit("u_video_1");
@@ -103,6 +103,6 @@ public sealed class ADDemoTests : IDisposable
         _world.Frames(1);
 
         Assert.True(Center.GetRule(10)!.loaded);
-        Assert.Equal(("ok", "–"), _demo.OutcomeOf(10));
+        Assert.Equal(("ok", ADDemo.NoOutcome), _demo.OutcomeOf(10));
     }
 }
