@@ -7,8 +7,10 @@ namespace Skyrend.Bench;
 /// <summary>
 /// Whole headless matches, as <c>--headless --matches</c> plays them (autoplay player, nine bots,
 /// the match clock): speed against real time and bytes allocated per simulated second, after one
-/// warm-up match. With <c>--phases</c> it also splits each frame's time and bytes by beat;
-/// <c>--difficulty [--seeds N]</c> plays the same seeds at the bottom and the top difficulty row.
+/// warm-up match. With <c>--phases</c> it also splits each frame's time and bytes by beat.
+/// <c>--difficulty</c> gives the balance report over the difficulty rows instead
+/// (<see cref="DifficultyReport"/>), <c>--progression</c> one long profile's run
+/// (<see cref="ProgressionReport"/>).
 /// </summary>
 public static class MatchBench
 {
@@ -16,7 +18,9 @@ public static class MatchBench
     {
         int matches = 5;
         bool phases = args.Contains("--phases");
-        if (args.Contains("--difficulty")) return CompareDifficulty(args);
+        if (args.Contains(PinnedMatches.WorkerFlag)) return PinnedMatches.RunWorker(args);
+        if (args.Contains("--difficulty")) return DifficultyReport.Run(args);
+        if (args.Contains("--progression")) return ProgressionReport.Run(args);
         int at = Array.IndexOf(args, "--matches");
         if (at >= 0 && (at + 1 >= args.Length || !int.TryParse(args[at + 1], out matches) || matches < 1))
         {
@@ -40,43 +44,6 @@ public static class MatchBench
                           $"= {transitionBytes / summary.SimSeconds / 1024:f1} KB per simulated second");
         foreach (var r in run.Records.Skip(1)) Console.WriteLine("  " + r.ToJson());
         split?.Print(summary.SimSeconds);
-        return 0;
-    }
-
-    /// <summary>
-    /// The same seeds played at the bottom and at the top difficulty row: how often the bots beat
-    /// the autoplay player (it does not finish first), and how often they shoot it down.
-    /// </summary>
-    private static int CompareDifficulty(string[] args)
-    {
-        int seeds = 20;
-        int at = Array.IndexOf(args, "--seeds");
-        if (at >= 0 && (at + 1 >= args.Length || !int.TryParse(args[at + 1], out seeds) || seeds < 1))
-        {
-            Console.Error.WriteLine("--seeds needs a positive whole number");
-            return 1;
-        }
-        int top = -1;
-        var beaten = new int[2];
-        var downed = new int[2];
-        var places = new double[2];
-        for (int side = 0; side < 2; side++)
-            for (int seed = 1; seed <= seeds; seed++)
-            {
-                using var run = new HeadlessMatchRun(seed);
-                top = run.Game.AirShipAICfg.AiLevelIndexStructs.Length - 1;
-                run.Game.UserCfg.Level = side == 0 ? 0 : top;
-                if (!run.Play(1, null, out _)) return Stuck();
-                var r = run.Records[0];
-                if (r.Place > 1) beaten[side]++;
-                if (r.Result == MatchRecord.Dead) downed[side]++;
-                places[side] += r.Place;
-            }
-        Console.WriteLine($"match --difficulty: {seeds} seeds (1..{seeds}) per difficulty row, the player on autoplay");
-        for (int side = 0; side < 2; side++)
-            Console.WriteLine($"  row {(side == 0 ? 0 : top),2}: bots beat the player {beaten[side],2}/{seeds}, shot it down {downed[side],2}/{seeds}, mean place {places[side] / seeds:f2}");
-        bool holds = beaten[1] > beaten[0];
-        Console.WriteLine($"  the top row beats the player more often than the bottom row: {(holds ? "yes" : "no")}");
         return 0;
     }
 

@@ -14,7 +14,8 @@ namespace Skyrend.Game.AutoPlay;
 /// (guide, then play), a bot brain with the middle behaviour row flies the player's flock, and
 /// when the end-of-match listener opens the settlement its continue button is pressed after
 /// <see cref="SettlePause"/> seconds (the status goes to Over, the game returns to the hall).
-/// Every closed match is reported.
+/// With <see cref="BuyUpgrades"/> it first waits in the hall for the last match's gold and buys
+/// what that gold affords, as a player saving up would. Every closed match is reported.
 /// </summary>
 public sealed class AutoPlayer : Behaviour
 {
@@ -25,6 +26,8 @@ public sealed class AutoPlayer : Behaviour
     public long Seed;
     /// <summary>Seconds the settlement stays up before its continue button is pressed.</summary>
     public float SettlePause = 1.5f;
+    /// <summary>Buy the upgrades the gold affords in the hall before each match.</summary>
+    public bool BuyUpgrades;
 
     public int MatchesStarted { get; private set; }
     public int MatchesFinished { get; private set; }
@@ -42,6 +45,9 @@ public sealed class AutoPlayer : Behaviour
     private string _result = MatchRecord.Time;
     private long _stepsAtPlay;
     private double _timeAtPlay;
+    private double _playSeconds;
+    private int _row;
+    private int _botsLeft;
     private readonly Stopwatch _wall = new();
 
     protected override void Start()
@@ -68,6 +74,9 @@ public sealed class AutoPlayer : Behaviour
     private void OnGameStatus(GameStatus status)
     {
         if (status != GameStatus.OverLoading) return;
+        _playSeconds = (Runtime.Current?.Clock.Time ?? 0) - _timeAtPlay;
+        var factory = Game?.GameLogic?.FactoryMgr;
+        if (factory is not null) _botsLeft = factory.airShipPoolList.Count - 1 - factory.deadBotCount;
         _result = (Game?.GameLogic?.End.Reason ?? MatchEndReason.None) switch
         {
             MatchEndReason.PlayerDestroyed => MatchRecord.Dead,
@@ -87,6 +96,7 @@ public sealed class AutoPlayer : Behaviour
         {
             case GameStatus.Hall:
                 if (MaxMatches > 0 && MatchesStarted >= MaxMatches) return;
+                if (BuyUpgrades && !HallShopping.BuyAffordable(game)) return;
                 StartMatch(game);
                 break;
             case GameStatus.OverLoading:
@@ -108,9 +118,12 @@ public sealed class AutoPlayer : Behaviour
         MatchesStarted++;
         _settleOpened = false;
         _result = MatchRecord.Time;
+        _row = game.UserCfg.Level;
         var clock = Runtime.Current?.Clock;
         _stepsAtPlay = clock?.StepCount ?? 0;
         _timeAtPlay = clock?.Time ?? 0;
+        _playSeconds = 0;
+        _botsLeft = 0;
         _wall.Restart();
         game.SwitchToGameStatus(GameStatus.Guid);
         game.SwitchToGameStatus(GameStatus.Play);
@@ -140,10 +153,13 @@ public sealed class AutoPlayer : Behaviour
         return new MatchRecord(
             MatchesStarted,
             Seed,
+            _row,
             _result,
             MatchRanking.PlaceIndex(ships, player) + 1,
             player.KillNum,
             player.childAirPlaneCount,
+            _botsLeft,
+            _playSeconds,
             (clock?.StepCount ?? 0) - _stepsAtPlay,
             (clock?.Time ?? 0) - _timeAtPlay,
             _wall.Elapsed.TotalSeconds);

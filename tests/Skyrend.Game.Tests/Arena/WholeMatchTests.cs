@@ -37,6 +37,51 @@ public sealed class WholeMatchTests
     }
 
     [Fact]
+    public void A_match_reports_the_pinned_difficulty_row_the_bots_left_and_how_long_the_player_lasted()
+    {
+        using var run = new HeadlessMatchRun(5);
+        int top = run.Game.AirShipAICfg.AiLevelIndexStructs.Length - 1;
+        run.Game.UserCfg.Level = top;
+        Assert.True(run.Play(1, null, out _), "the match did not close");
+        var r = Assert.Single(run.Records);
+
+        Assert.Equal(top, r.Row);
+        Assert.InRange(r.BotsLeft, 0, 9);
+        Assert.Equal(r.Result == MatchRecord.Win, r.BotsLeft == 0);
+        // Play ends at the end of the match; the close comes later, after the zoom and the settlement.
+        Assert.InRange(r.PlaySeconds, 1.0, r.SimSeconds - 1.0);
+        if (r.Result == MatchRecord.Time) Assert.True(r.PlaySeconds >= MatchClock.MatchSeconds - 0.1);
+        else Assert.True(r.PlaySeconds < MatchClock.MatchSeconds);
+        Assert.Contains($"\"row\":{top},", r.ToJson());
+        Assert.Contains($"\"bots_left\":{r.BotsLeft},", r.ToJson());
+    }
+
+    [Fact]
+    public void Autoplay_that_buys_upgrades_waits_for_the_banked_gold_and_spends_all_it_affords()
+    {
+        using var run = new HeadlessMatchRun(21);
+        var game = run.Game;
+        var skills = game.shopSkillCfg;
+        run.Player.BuyUpgrades = true;
+        long cheapest = Math.Min(skills.SkillAttackRanges[0].goldValue, skills.SkillAttackRates[0].goldValue);
+        // Short of the first upgrade by less than the worst place pays.
+        long start = cheapest - game.UserCfg.GoldRwards.Min() + 1;
+        game.UserCfg.Gold = start;
+
+        Assert.True(run.Play(1, null, out _), "the match did not close");
+        Assert.Equal(0, skills.SkillAttackRangeIndex + skills.SkillAttackRateIndex);
+
+        // The next match starts only once the hall has banked this one's gold, which now pays for one at least.
+        Assert.True(run.Play(1, null, out _), "the match did not close");
+        int bought = skills.SkillAttackRangeIndex + skills.SkillAttackRateIndex;
+        Assert.True(bought >= 1, "nothing was bought with the banked gold");
+        Assert.Equal(0, skills.SkillOfflineRewardIndex);
+        // The gold flown into the second match (its own pay is not banked yet) paid for no further step.
+        long left = game.UserCfg.Gold;
+        Assert.InRange(left, 0, Math.Min(skills.GetCurrentSkill(ShopSkillType.SkillAttackRange)!.goldValue, skills.GetCurrentSkill(ShopSkillType.SkillAttackRate)!.goldValue) - 1);
+    }
+
+    [Fact]
     public void A_match_in_which_every_flock_is_destroyed_at_once_ends_in_exactly_one_OverLoading_and_closes_once()
     {
         using var run = new HeadlessMatchRun(17);

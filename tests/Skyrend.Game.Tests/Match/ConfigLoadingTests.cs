@@ -67,7 +67,7 @@ public sealed class ConfigLoadingTests : IDisposable
     [InlineData("Config/MainConfig.json", "\"CameraMovePostion\": [0, 0, -18]", "\"CameraMovePostion\": [0, -18]", "CameraMovePostion")]
     [InlineData("Config/AirShipConfig.json", "\"PlayerPath\": \"Assets", "\"PlayerPath\": null, \"x\": \"Assets", "PlayerPath")]
     [InlineData("Config/AirShipConfig.json", "\"turnSpeed\": 3.9", "\"turnSpeeed\": 3.9", "AirShipConfigStructs[2].moveStructs.turnSpeeed")]
-    [InlineData("Config/AirShipAIConfig.json", "\"AiLevelIndex\": [5, 4, 5, 5, 4, 5, 5, 5, 5]", "\"AiLevelIndex\": [5, 4, 5, 5, 4.5, 5, 5, 5, 5]", "AiLevelIndexStructs[9].AiLevelIndex[4]")]
+    [InlineData("Config/AirShipAIConfig.json", "\"AiLevelIndex\": [4, 5, 4, 5, 3, 4, 5, 4, 5]", "\"AiLevelIndex\": [4, 5, 4, 5, 3.5, 4, 5, 4, 5]", "AiLevelIndexStructs[9].AiLevelIndex[4]")]
     [InlineData("Config/UserConfig.json", "\"GoldRwards\": [", "\"GoldRwards\": \"lots\", \"y\": [", "GoldRwards")]
     [InlineData("Config/ShopSkillConfig.json", "\"OfflineTimeMin\": 5", "\"OfflineTimeMin\": 5 5", "OfflineTimeMin")]
     public void A_file_that_does_not_parse_names_the_file_and_the_field(string file, string from, string to, string field)

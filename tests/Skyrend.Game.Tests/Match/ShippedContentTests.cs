@@ -145,19 +145,32 @@ public sealed class ShippedContentTests : IDisposable
     }
 
     [Fact]
-    public void Bots_at_the_top_of_the_difficulty_table_are_more_aggressive_than_at_the_bottom()
+    public void Bots_are_armed_better_row_by_row_up_the_difficulty_table_and_the_top_fights_from_the_first_seconds()
     {
         var ai = _shipped.AirShipAI;
-        AirShipAIConfigStruct[] Row(int level) => ai.AiLevelIndexStructs[level].AiLevelIndex.Select(i => ai.AirShipAIConfigStructs[i]).ToArray();
-        var bottom = Row(0);
-        var top = Row(ai.AiLevelIndexStructs.Length - 1);
-        Assert.True(top.Average(b => b.CanGotoAttackTime) < bottom.Average(b => b.CanGotoAttackTime) / 4);
-        Assert.True(top.Average(b => b.ForeachAttackRadius) > bottom.Average(b => b.ForeachAttackRadius) * 1.5);
-        Assert.True(top.Average(b => b.ForeachAttackAngle.Y - b.ForeachAttackAngle.X) > bottom.Average(b => b.ForeachAttackAngle.Y - b.ForeachAttackAngle.X) * 2);
-        Assert.True(top.Average(b => b.EatFoodChildCount) < bottom.Average(b => b.EatFoodChildCount));
-        Assert.True(top.Average(b => b.FireSkill.value) > bottom.Average(b => b.FireSkill.value));
+        int rows = ai.AiLevelIndexStructs.Length;
+        double Mean(int level, Func<AirShipAIConfigStruct, double> pick) =>
+            ai.AiLevelIndexStructs[level].AiLevelIndex.Average(i => pick(ai.AirShipAIConfigStructs[i]));
+        var weapons = new (string Name, Func<AirShipAIConfigStruct, double> Pick)[]
+        {
+            ("bullet start speed", b => b.FireSkill.value),
+            ("bullet acceleration", b => b.FireSkill.value2),
+            ("zone width", b => b.RangeSkill.value),
+            ("zone length", b => b.RangeSkill.value2),
+        };
+        // A step up the table never hands the player weaker guns to face.
+        for (int level = 1; level < rows; level++)
+            foreach (var (name, pick) in weapons)
+                Assert.True(Mean(level, pick) >= Mean(level - 1, pick), $"row {level} has a lower mean {name} than row {level - 1}");
+
+        int top = rows - 1;
+        Assert.True(Mean(top, b => b.FireSkill.value) > 3 * Mean(0, b => b.FireSkill.value));
+        Assert.True(Mean(top, b => b.CanGotoAttackTime) < Mean(0, b => b.CanGotoAttackTime) / 4);
+        // The bottom row's bots never go looking for coins, so a new player's flock outgrows them;
+        // the top's eat while they are small.
+        Assert.True(Mean(0, b => b.EatFoodChildCount) < Mean(top, b => b.EatFoodChildCount));
         // The hunters at the top may attack within the first seconds of a match.
-        Assert.Contains(top, b => b.CanGotoAttackTime <= 3);
+        Assert.Contains(ai.AiLevelIndexStructs[top].AiLevelIndex, i => ai.AirShipAIConfigStructs[i].CanGotoAttackTime <= 3);
     }
 
     [Fact]
