@@ -64,9 +64,11 @@ public static class DesktopProgram
         if (options.SceneName is not null)
         {
             VisualScenes.TryBuild(options.SceneName);
+            KeepPlayingWithoutFocus(options);
             return;
         }
         var game = FirstScene.Build(new DeveloperOptions(options.Dev || DeveloperOptions.DevModeFromEnvironment(), options.ShowFps));
+        KeepPlayingWithoutFocus(options);
         if (!options.AutoPlay) return;
         // Nobody presses the ad cards: the stand-in closes them after their countdown.
         DesktopNativeSdk.PresenterFactory = static runtime => new AutoAdPresenter(runtime);
@@ -74,6 +76,17 @@ public static class DesktopProgram
         var autoPlayer = driver.AddComponent<AutoPlayer>();
         autoPlayer.Game = game;
         autoPlayer.Seed = options.Seed;
+    }
+
+    /// <summary>
+    /// Nobody is at a window that plays by itself or for a set number of frames (a screenshot, a
+    /// test): its match never pauses on its own when the focus goes. A bare virtual display gives
+    /// the focus to whatever window lies under the pointer, so windows opened over each other
+    /// would otherwise pause each other.
+    /// </summary>
+    private static void KeepPlayingWithoutFocus(Options options)
+    {
+        if ((options.AutoPlay || options.Frames is not null) && GameMain.Ins is { } game) game.PauseOnFocusLossAllowed = false;
     }
 
     private static int RunHeadless(Options options)

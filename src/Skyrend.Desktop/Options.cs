@@ -87,6 +87,7 @@ public sealed record Options
                 case "--log-mask":
                     var mask = Value();
                     if (string.IsNullOrWhiteSpace(mask)) { error = "--log-mask needs a hexadecimal mask"; return false; }
+                    if (!Skyrend.Framework.Log.LogHelper.TryParseMask(mask, out _, out string maskError)) { error = "--log-mask: " + maskError; return false; }
                     options = options with { LogMask = mask };
                     break;
                 default:

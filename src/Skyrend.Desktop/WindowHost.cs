@@ -21,7 +21,7 @@ public static class WindowHost
         var display = DisplayCheck.Probe();
         if (!display.Available)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine($"{DisplayCheck.NoDisplayMessage} ({display.Reason})");
             return DesktopProgram.ExitNoDisplay;
         }
 

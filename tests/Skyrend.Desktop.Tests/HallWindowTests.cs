@@ -20,15 +20,6 @@ public sealed class HallWindowTests : IDisposable
         return png;
     }
 
-    private static int Count(Png png, int x0, int y0, int x1, int y1, Func<(int r, int g, int b), bool> match)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-                if (match(png.At(x, y))) n++;
-        return n;
-    }
-
     private static bool Orange((int r, int g, int b) c) => c.r > 220 && c.g is > 120 and < 200 && c.b < 90;
     private static bool Gold((int r, int g, int b) c) => c.r > 210 && c.g > 160 && c.b < 110;
     private static bool White((int r, int g, int b) c) => c.r > 225 && c.g > 225 && c.b > 225;
@@ -39,24 +30,24 @@ public sealed class HallWindowTests : IDisposable
     {
         using var png = Shoot("hall", "--frames", "60");
         // The start button, warm orange, across the bottom middle.
-        Assert.True(Count(png, 170, 820, 370, 870, Orange) > 4000, "start button");
+        Assert.True(png.Count(170, 820, 370, 870, Orange) > 4000, "start button");
         // The coin of the gold counter, top right, and the figure beside it in white.
-        Assert.True(Count(png, 362, 32, 400, 64, Gold) > 600, "gold coin");
-        Assert.True(Count(png, 420, 30, 500, 66, White) > 40, "gold figure");
+        Assert.True(png.Count(362, 32, 400, 64, Gold) > 600, "gold coin");
+        Assert.True(png.Count(420, 30, 500, 66, White) > 40, "gold figure");
         // Three white upgrade cards in a row above the start button.
         foreach (int x in new[] { 100, 270, 440 })
-            Assert.True(Count(png, x - 40, 660, x + 40, 690, White) > 1500, $"upgrade card at {x}");
+            Assert.True(png.Count(x - 40, 660, x + 40, 690, White) > 1500, $"upgrade card at {x}");
         // Their price strips: orange with enough gold, violet when the upgrade is offered for a video.
-        Assert.True(Count(png, 40, 730, 500, 770, c => Orange(c) || Violet(c)) > 6000, "price strips");
+        Assert.True(png.Count(40, 730, 500, 770, c => Orange(c) || Violet(c)) > 6000, "price strips");
     }
 
     [WindowFact]
     public void The_settlement_after_a_win_shows_its_ribbon_the_video_button_and_continue()
     {
         using var png = Shoot("settle", "--scene", "settle-win", "--frames", "560");
-        Assert.True(Count(png, 60, 140, 200, 190, Gold) > 2500, "victory ribbon");
-        Assert.True(Count(png, 230, 140, 310, 190, White) > 100, "its title");
-        Assert.True(Count(png, 200, 615, 420, 655, Violet) > 3000, "video button");
-        Assert.True(Count(png, 180, 710, 360, 750, Orange) > 3000, "continue button");
+        Assert.True(png.Count(60, 140, 200, 190, Gold) > 2500, "victory ribbon");
+        Assert.True(png.Count(230, 140, 310, 190, White) > 100, "its title");
+        Assert.True(png.Count(200, 615, 420, 655, Violet) > 3000, "video button");
+        Assert.True(png.Count(180, 710, 360, 750, Orange) > 3000, "continue button");
     }
 }

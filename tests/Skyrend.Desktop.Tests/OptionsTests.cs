@@ -7,13 +7,13 @@ public sealed class OptionsTests
     [Fact]
     public void Flags_are_read()
     {
-        Assert.True(Options.TryParse(["--profile", "/tmp/p", "--seed", "42", "--scene", "engine", "--screenshot", "out.png", "--log-mask", "ff"], out var o, out _));
+        Assert.True(Options.TryParse(["--profile", "/tmp/p", "--seed", "42", "--scene", "engine", "--screenshot", "out.png", "--log-mask", "0xff"], out var o, out _));
         Assert.Equal("/tmp/p", o.ProfileFolder);
         Assert.Equal(42, o.Seed);
         Assert.Equal("engine", o.SceneName);
         Assert.Equal("out.png", o.ScreenshotPath);
         Assert.Equal(60, o.Frames);
-        Assert.Equal("ff", o.LogMask);
+        Assert.Equal("0xff", o.LogMask);
     }
 
     [Fact]
@@ -37,9 +37,28 @@ public sealed class OptionsTests
     [InlineData("--profile")]
     [InlineData("--bogus")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--log-mask", "zz")]
+    [InlineData("--log-mask", "123456789")]
+    [InlineData("--log-mask", "0x")]
     public void Bad_command_lines_are_refused_with_a_reason(params string[] args)
     {
         Assert.False(Options.TryParse(args, out _, out var error));
         Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+}
+
+public sealed class UnattendedRunTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false, "--frames", "10")]
+    [InlineData(false, "--scene", "arena", "--frames", "10")]
+    [InlineData(true, "--scene", "arena")]
+    public void Only_a_window_someone_plays_in_pauses_when_it_loses_the_focus(bool pauses, params string[] args)
+    {
+        using var host = new Skyrend.Engine.Hosting.HeadlessHost();
+        Assert.True(Options.TryParse(args, out var options, out var error), error);
+        DesktopProgram.BuildContent(options);
+        Assert.Equal(pauses, Skyrend.Game.Entry.GameMain.Ins!.PauseOnFocusLossAllowed);
     }
 }

@@ -18,8 +18,14 @@ public sealed class ProgramTests : IDisposable
 
         var sky = png.At(270, 10);
         Assert.True(sky.b > 200 && sky.b > sky.r, $"sky expected at the top, got {sky}");
-        var ground = png.At(270, 900);
-        Assert.True(ground.g > 150 && ground.g > ground.r && ground.g > ground.b, $"ground expected near the bottom, got {ground}");
+        // The scene runs on the real clock, so an airship may cross any one pixel: most of a row must be ground.
+        int groundPixels = 0, samples = 0;
+        for (int x = 5; x < png.Width; x += 10, samples++)
+        {
+            var ground = png.At(x, 900);
+            if (ground.g > 150 && ground.g > ground.r && ground.g > ground.b) groundPixels++;
+        }
+        Assert.True(groundPixels * 2 > samples, $"ground expected near the bottom, got {groundPixels} of {samples} samples green");
 
         var colours = new HashSet<(int, int, int)>();
         for (int y = 0; y < png.Height; y += 7)
@@ -37,13 +43,25 @@ public sealed class ProgramTests : IDisposable
         Assert.True(new FileInfo(shot).Length > 0);
     }
 
-    [Fact]
-    public void Without_a_display_the_program_says_so_and_exits_non_zero()
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":77", "cannot open X display :77")]
+    public void Without_a_display_the_program_says_so_and_why_and_exits_non_zero(string? display, string reason)
     {
         var run = DesktopProcess.Run(["--frames", "5", "--profile", Path.Combine(_folder, "p")],
-            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
-        Assert.NotEqual(0, run.ExitCode);
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(DesktopProgram.ExitNoDisplay, run.ExitCode);
         Assert.Contains("no display found: run under xvfb-run, or use --headless", run.Error);
+        Assert.Contains(reason, run.Error);
+    }
+
+    [Fact]
+    public void A_bad_log_mask_is_a_usage_error()
+    {
+        var run = DesktopProcess.Run(["--headless", "--frames", "5", "--log-mask", "zz", "--profile", Path.Combine(_folder, "p")]);
+        Assert.Equal(DesktopProgram.ExitUsage, run.ExitCode);
+        Assert.Contains("--log-mask", run.Error);
+        Assert.Contains("usage:", run.Error);
     }
 
     [Fact]
@@ -68,6 +86,32 @@ public sealed class ProgramTests : IDisposable
         Assert.True(run.ExitCode == 0, run.Error);
         Assert.Contains(profile, run.Error);
         Assert.Contains("ran 10 frames", run.Output);
+    }
+
+    [Fact]
+    public void A_second_copy_on_a_profile_in_use_says_so_plays_and_saves_nothing()
+    {
+        string profile = Path.Combine(_folder, "p");
+        Directory.CreateDirectory(profile);
+        string prefs = Path.Combine(profile, "prefs.json");
+        const string stored = "{\"version\":1,\"values\":{\"Gold\":{\"t\":\"s\",\"v\":\"515\"}}}";
+        File.WriteAllText(prefs, stored);
+
+        // This test process plays the first copy: it holds the profile.
+        Assert.True(Skyrend.Engine.Storage.ProfileLock.TryAcquire(profile, out var held));
+        using (held)
+        {
+            var second = DesktopProcess.Run(["--headless", "--frames", "30", "--profile", profile]);
+            Assert.True(second.ExitCode == 0, second.Error);
+            Assert.Contains($"the profile folder {profile} is in use by another copy of the game", second.Error);
+            Assert.Contains("ran 30 frames", second.Output);
+            Assert.Equal(stored, File.ReadAllText(prefs));
+        }
+
+        var alone = DesktopProcess.Run(["--headless", "--frames", "30", "--profile", profile]);
+        Assert.True(alone.ExitCode == 0, alone.Error);
+        Assert.DoesNotContain("in use by another copy", alone.Error);
+        Assert.NotEqual(stored, File.ReadAllText(prefs)); // the quit time and the device's values are saved again
     }
 
     [Fact]

@@ -32,6 +32,28 @@ public static class HallScenes
         return true;
     });
 
+    /// <summary>Back in the hall after a match, once the banner has loaded: the banner strip at the bottom edge under the start button.</summary>
+    public static void HallWithBanner() => Build(Seasoned, game => BackFromAMatch(game, thenGuide: false));
+
+    /// <summary>As <see cref="HallWithBanner"/>, then the start button pressed: the guide with its steering hint over the banner.</summary>
+    public static void GuideWithBanner() => Build(Seasoned, game => BackFromAMatch(game, thenGuide: true));
+
+    private static bool BackFromAMatch(GameMain game, bool thenGuide)
+    {
+        // The first hall asks for its banner before one has loaded; the hall after a match gets it.
+        if (!game.isFirst)
+        {
+            if (Time.time < 2.5f) return false;
+            game.UserCfg.KeepMatchResult(1, 3);
+            game.SwitchToGameStatus(GameStatus.Over);
+            return false;
+        }
+        if (!thenGuide) return true;
+        if (Time.time < 4f) return false;
+        game.UIMgr?.GetUIByPath(HallKeys.Hall)?.GetComponent<UIHall>()?.OnStartBtnEventUp();
+        return true;
+    }
+
     public static void Maps() => Build(Veteran, game => game.CreateUIByPath(HallKeys.Map) is not null);
 
     public static void Skins() => Build(Veteran, game => game.CreateUIByPath(HallKeys.Skin) is not null);

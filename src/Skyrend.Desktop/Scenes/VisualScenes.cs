@@ -16,6 +16,8 @@ public static class VisualScenes
         ["hud"] = ("the play screen at its busiest: a kill in the feed, flocks left, the last seconds counting down", HudScene.Build),
         ["engine"] = ("sky, lit ground, a few hundred instanced airships with name tags and an overlay", EngineScene.Build),
         ["hall"] = ("the hall of a seasoned player (writes a prepared profile: use a scratch --profile)", HallScenes.Hall),
+        ["hall-banner"] = ("the hall back from a match with the banner up at the bottom edge", HallScenes.HallWithBanner),
+        ["guide-banner"] = ("the guide after a match, the hall's banner still up under the steering hint", HallScenes.GuideWithBanner),
         ["tuning"] = ("the hall in developer mode with the tuning panel open (writes a prepared profile: use a scratch --profile)", HallScenes.Tuning),
         ["hall-rewards"] = ("the hall after a second place: coins fly into the counter, the bar fills", HallScenes.Rewards),
         ["maps"] = ("the map carousel of a level-6 player", HallScenes.Maps),

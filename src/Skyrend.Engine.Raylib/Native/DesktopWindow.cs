@@ -11,7 +11,7 @@ namespace Skyrend.Engine.Raylib.Native;
 /// pixels on a software rasteriser). Raylib allows one window per process, and every call must come
 /// from the thread that opened it.
 /// </summary>
-public sealed class DesktopWindow : IDisposable
+public sealed class DesktopWindow : IDisposable, IInputDevice
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
@@ -23,6 +23,7 @@ public sealed class DesktopWindow : IDisposable
     private static bool s_open;
 
     private readonly StringBuilder _typed = new();
+    private readonly List<KeyboardKey> _pressedKeys = new(16);
     private bool _inFrame;
 
     private DesktopWindow(int width, int height)
@@ -86,20 +87,35 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>True once the user asked to close the window.</summary>
     public bool ShouldClose => IsOpen && RaylibApi.WindowShouldClose();
 
-    /// <summary>Text typed since the previous frame, collected in <see cref="BeginFrame"/>.</summary>
+    /// <summary>Text typed before the last <see cref="CollectQueuedInput"/>.</summary>
     public string TypedText { get; private set; } = "";
 
+    /// <summary>Keys that went down before the last <see cref="CollectQueuedInput"/>, in order, held or not.</summary>
+    public IReadOnlyList<KeyboardKey> PressedKeys => _pressedKeys;
+
     /// <summary>
-    /// Starts a frame: picks up a resize, collects typed text, clears the bars and fills the drawing
-    /// area with <paramref name="background"/> (RGBA on 0..1). Everything drawn until
-    /// <see cref="EndFrame"/> is clipped to the drawing area.
+    /// Takes raylib's key and character queues, filled while the window's events were last
+    /// polled (at the end of <see cref="EndFrame"/>). Both queues are taken at the same moment so a
+    /// frame's keys and text belong together.
+    /// </summary>
+    public void CollectQueuedInput()
+    {
+        EnsureOpen();
+        _pressedKeys.Clear();
+        for (int key = RaylibApi.GetKeyPressed(); key != 0; key = RaylibApi.GetKeyPressed()) _pressedKeys.Add((KeyboardKey)key);
+        CollectTypedText();
+    }
+
+    /// <summary>
+    /// Starts a frame: picks up a resize, clears the bars and fills the drawing area with
+    /// <paramref name="background"/> (RGBA on 0..1). Everything drawn until <see cref="EndFrame"/>
+    /// is clipped to the drawing area.
     /// </summary>
     public void BeginFrame(Vector4 background)
     {
         EnsureOpen();
         if (_inFrame) throw new InvalidOperationException("BeginFrame called twice without EndFrame");
         RefreshSize();
-        CollectTypedText();
         RaylibApi.BeginDrawing();
         _inFrame = true;
         RaylibApi.ClearBackground(ColourBytes.From(LetterboxColour));
@@ -128,6 +144,8 @@ public sealed class DesktopWindow : IDisposable
     public bool IsMouseInArea => RaylibApi.IsCursorOnScreen() && DrawingArea.Contains(RaylibApi.GetMouseX(), RaylibApi.GetMouseY());
 
     public bool IsLeftButtonDown => RaylibApi.IsMouseButtonDown(MouseButton.Left);
+
+    public bool IsMouseButtonDown(MouseButton button) => RaylibApi.IsMouseButtonDown(button);
 
     public bool WasLeftButtonPressed => RaylibApi.IsMouseButtonPressed(MouseButton.Left);
 

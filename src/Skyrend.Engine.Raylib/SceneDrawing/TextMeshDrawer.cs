@@ -16,11 +16,12 @@ internal static class TextMeshDrawer
         foreach (var text in runtime.Set<TextMesh>())
         {
             if (string.IsNullOrEmpty(text.text) || !text.gameObject.activeInHierarchy) continue;
+            string shown = text.shownText;
             var world = text.transform.position;
             if (!PortraitCamera3D.TryProject(world, m.view, m.projection, size, out var p)) continue;
             float pixels = PixelHeight(cam, world, text.WorldHeight, area.Height);
             if (pixels < 4f) continue;
-            var measured = font.Measure(text.text, pixels);
+            var measured = font.Measure(shown, pixels);
             var topLeft = new Vector2(p.X, area.Height - p.Y) - Anchor(text.anchor, measured);
             var colour = SceneRenderer.ToVector(text.color);
             if (text.outline)
@@ -31,10 +32,10 @@ internal static class TextMeshDrawer
                 for (int k = 0; k < 4; k++)
                 {
                     var d = new Vector2((k & 1) == 0 ? -o : o, (k & 2) == 0 ? -o : o);
-                    window.Canvas.DrawText(font, text.text, topLeft + d, pixels, dark);
+                    window.Canvas.DrawText(font, shown, topLeft + d, pixels, dark);
                 }
             }
-            window.Canvas.DrawText(font, text.text, topLeft, pixels, colour);
+            window.Canvas.DrawText(font, shown, topLeft, pixels, colour);
         }
     }
 

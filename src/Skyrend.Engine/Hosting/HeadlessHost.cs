@@ -15,6 +15,7 @@ public sealed class HeadlessHost : IDisposable
     {
         Screen.Reset();
         Input.Input.Reset();
+        Platform.Application.ResetFocus();
         PlayerPrefs.Store = store ?? new PreferenceStore();
         Runtime = new Runtime(seed);
         FrameSeconds = frameSeconds;

@@ -32,12 +32,28 @@ public static class Application
 
     public static void Quit() => Runtime.Current?.RequestQuit();
 
-    /// <summary>Called by the host when the window gains or loses focus.</summary>
+    /// <summary>
+    /// Called by the host with the window's focus, every frame or whenever it changes.
+    /// <see cref="focusChanged"/> is raised for a change from one reported state to the other: the
+    /// first report only sets the state, so a window that never had focus (as under a virtual
+    /// display without a window manager) never reports losing it.
+    /// </summary>
     public static void SetFocus(bool focused)
     {
+        bool first = !_focusReported;
+        _focusReported = true;
         if (isFocused == focused) return;
         isFocused = focused;
-        focusChanged?.Invoke(focused);
+        if (!first) focusChanged?.Invoke(focused);
+    }
+
+    private static bool _focusReported;
+
+    /// <summary>Back to a focused application no host has reported on (a new headless world).</summary>
+    internal static void ResetFocus()
+    {
+        isFocused = true;
+        _focusReported = false;
     }
 
     /// <summary>Called by the host once, at quit.</summary>

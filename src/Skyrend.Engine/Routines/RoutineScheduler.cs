@@ -4,7 +4,10 @@ using Skyrend.Engine.Timing;
 
 namespace Skyrend.Engine.Routines;
 
-/// <summary>Advances routines after the frame updates, and end-of-frame waits at the end of the frame.</summary>
+/// <summary>
+/// Advances routines after the frame updates, and end-of-frame waits at the end of the frame.
+/// While the clock is paused only routines waiting on real time are advanced.
+/// </summary>
 public sealed class RoutineScheduler
 {
     private readonly List<Routine> _routines = new();
@@ -49,6 +52,8 @@ public sealed class RoutineScheduler
             if (!r.Owner.Exists() || !r.Owner.gameObject.activeInHierarchy) { r.Stop(); continue; }
             bool isEnd = r.Kind == Routine.WaitKind.EndOfFrame;
             if (isEnd != endOfFrame) continue;
+            // A paused game holds its routines; only those waiting on real time run on.
+            if (_clock.Paused && r.Kind != Routine.WaitKind.RealTime) continue;
             if (!isEnd && !r.Ready(_clock.Time, _clock.RealTime)) continue;
             r.Advance(_clock.Time, _clock.RealTime);
         }

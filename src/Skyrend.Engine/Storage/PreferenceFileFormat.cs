@@ -58,52 +58,58 @@ internal static class PreferenceFileFormat
         writer.WriteEndObject();
     }
 
-    /// <summary>Parses a whole file into <paramref name="values"/>; on failure returns false, says why, and leaves <paramref name="values"/> empty.</summary>
-    public static bool TryRead(ReadOnlyMemory<byte> bytes, Dictionary<string, PreferenceValue> values, out string problem)
+    /// <summary>
+    /// Reads a file into <paramref name="values"/>, keeping every entry that reads. A leading UTF-8
+    /// byte-order mark is skipped. The verdict says whether anything was left out (and why, in
+    /// <see cref="PreferenceFileReading.Problem"/>), whether the file came from a newer version, or
+    /// whether it could not be read at all, in which case <paramref name="values"/> is left empty.
+    /// </summary>
+    public static PreferenceFileReading Read(ReadOnlyMemory<byte> bytes, Dictionary<string, PreferenceValue> values)
     {
         values.Clear();
+        if (bytes.Span.StartsWith(Utf8ByteOrderMark)) bytes = bytes[Utf8ByteOrderMark.Length..];
         try
         {
             using JsonDocument document = JsonDocument.Parse(bytes);
-            if (TryReadRoot(document.RootElement, values, out problem)) return true;
+            return ReadRoot(document.RootElement, values);
         }
         catch (JsonException e)
         {
-            problem = "not valid JSON: " + e.Message;
+            values.Clear();
+            return new PreferenceFileReading(PreferenceFileVerdict.Unreadable, "not valid JSON: " + e.Message);
         }
-        values.Clear();
-        return false;
     }
 
-    private static bool TryReadRoot(JsonElement root, Dictionary<string, PreferenceValue> values, out string problem)
+    private static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
+    private static PreferenceFileReading ReadRoot(JsonElement root, Dictionary<string, PreferenceValue> values)
     {
         if (root.ValueKind != JsonValueKind.Object)
-        {
-            problem = "the top level is not an object";
-            return false;
-        }
-        if (!root.TryGetProperty("version", out JsonElement version) || version.ValueKind != JsonValueKind.Number
-            || !version.TryGetInt32(out int number) || number != Version)
-        {
-            problem = $"\"version\" is missing or not {Version}";
-            return false;
-        }
+            return new PreferenceFileReading(PreferenceFileVerdict.Unreadable, "the top level is not an object");
         if (!root.TryGetProperty("values", out JsonElement entries) || entries.ValueKind != JsonValueKind.Object)
+            return new PreferenceFileReading(PreferenceFileVerdict.Unreadable, "\"values\" is missing or not an object");
+
+        var problems = new List<string>();
+        bool newer = false;
+        if (!root.TryGetProperty("version", out JsonElement version) || version.ValueKind != JsonValueKind.Number
+            || !version.TryGetInt32(out int number) || number < 1)
         {
-            problem = "\"values\" is missing or not an object";
-            return false;
+            // Most likely a hand edit; the values are read as this version writes them.
+            problems.Add($"\"version\" is missing or not a version number (read as {Version})");
         }
+        else
+        {
+            newer = number > Version;
+        }
+
         foreach (JsonProperty entry in entries.EnumerateObject())
         {
-            if (!TryReadValue(entry.Value, out PreferenceValue value))
-            {
-                problem = $"the value of \"{entry.Name}\" is not a typed int, float or string";
-                return false;
-            }
-            values[entry.Name] = value;
+            if (TryReadValue(entry.Value, out PreferenceValue value)) values[entry.Name] = value;
+            else problems.Add($"the value of \"{entry.Name}\" is not a typed int, float or string");
         }
-        problem = string.Empty;
-        return true;
+        string problem = string.Join("; ", problems);
+        if (newer) return new PreferenceFileReading(PreferenceFileVerdict.Newer, problem);
+        return new PreferenceFileReading(problems.Count == 0 ? PreferenceFileVerdict.Whole : PreferenceFileVerdict.SomeLeftOut, problem);
     }
 
     private static bool TryReadValue(JsonElement element, out PreferenceValue value)
@@ -125,9 +131,23 @@ internal static class PreferenceFileFormat
             case "s" when v.ValueKind == JsonValueKind.String:
                 value = PreferenceValue.OfString(v.GetString()!);
                 return true;
+            case "s" when v.ValueKind == JsonValueKind.Number && IsWholeNumber(v.GetRawText()):
+                // A whole number where text stands (a 64-bit value written by hand or another tool):
+                // its digits are the text it stands for.
+                value = PreferenceValue.OfString(v.GetRawText());
+                return true;
             default:
                 return false;
         }
+    }
+
+    private static bool IsWholeNumber(string literal)
+    {
+        int start = literal.StartsWith('-') ? 1 : 0;
+        if (literal.Length == start) return false;
+        for (int i = start; i < literal.Length; i++)
+            if (!char.IsAsciiDigit(literal[i])) return false;
+        return true;
     }
 
     private static void WriteFloat(Utf8JsonWriter writer, float f)
@@ -151,3 +171,17 @@ internal static class PreferenceFileFormat
         }
     }
 }
+
+internal enum PreferenceFileVerdict
+{
+    /// <summary>Every entry read.</summary>
+    Whole,
+    /// <summary>The entries that read are kept; the others (or a damaged header) are named in the problem.</summary>
+    SomeLeftOut,
+    /// <summary>Written by a newer version; read as far as this one understands it.</summary>
+    Newer,
+    /// <summary>Not a preference file at all: nothing was read.</summary>
+    Unreadable,
+}
+
+internal readonly record struct PreferenceFileReading(PreferenceFileVerdict Verdict, string Problem);

@@ -15,10 +15,13 @@ namespace Skyrend.Engine.Storage;
 /// replaced atomically (<see cref="AtomicFile"/>), so a crash mid-write leaves the previous file whole.
 /// </para>
 /// <para>
-/// Nothing here stops the game: a corrupt file is moved aside to "prefs.json.corrupt-&lt;UTC time&gt;"
-/// and the store starts empty; a folder that cannot be created or written is reported once and the
-/// store goes on in memory, retrying when values change again. A getter asked for a key holding
-/// another type returns its default.
+/// Nothing here stops the game and nothing readable is thrown away. Entries that do not read are
+/// left out, after the whole file was copied to "prefs.json.corrupt-&lt;UTC time&gt;"; a file that
+/// does not read at all is moved there and the store starts empty. A file from a newer version, or
+/// one that can be neither read nor kept aside, is read as far as possible and never overwritten.
+/// A folder that cannot be created or written is reported once and the store goes on in memory,
+/// retrying when values change again. Each of these is logged and listed in <see cref="Troubles"/>
+/// so the game can tell the player. A getter asked for a key holding another type returns its default.
 /// </para>
 /// Main thread only.
 /// </summary>
@@ -30,6 +33,8 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private readonly ArrayBufferWriter<byte> _buffer = new();
     private readonly List<string> _keyScratch = new();
+
+    private readonly List<PreferenceTrouble> _troubles = new();
 
     private bool _dirty;
     // A failed write is retried on the next change or an explicit Save, not every frame.
@@ -53,6 +58,15 @@ public sealed class PreferenceStore
     /// <summary>The preference file; null for an in-memory store.</summary>
     public string? FilePath { get; }
 
+    /// <summary>What went wrong with the file or folder so far, in the order it happened, each kind once.</summary>
+    public IReadOnlyList<PreferenceTrouble> Troubles => _troubles;
+
+    /// <summary>Raised when a trouble is first found after the store was opened (those found while opening are in <see cref="Troubles"/>).</summary>
+    public event Action<PreferenceTrouble>? TroubleFound;
+
+    /// <summary>True when the file is never written, whatever changes: values live in memory only.</summary>
+    public bool IsReadOnly => _fileProtected;
+
     /// <summary>True while some change has not reached the disk.</summary>
     public bool IsDirty => _dirty;
 
@@ -74,6 +88,27 @@ public sealed class PreferenceStore
         return store;
     }
 
+    /// <summary>
+    /// Reads the file of <paramref name="folder"/> (when there is one) into a store that never writes
+    /// and never moves anything: for a profile another process holds. <paramref name="reason"/> is
+    /// listed in <see cref="Troubles"/>.
+    /// </summary>
+    public static PreferenceStore OpenReadOnly(string folder, PreferenceTrouble reason)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(folder);
+        var store = new PreferenceStore(folder) { _fileProtected = true };
+        store.Note(reason);
+        try
+        {
+            if (File.Exists(store.FilePath)) PreferenceFileFormat.Read(File.ReadAllBytes(store.FilePath!), store._values);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            PlatformLog.Error($"cannot read the preference file {store.FilePath} ({e.Message}); the game starts with empty preferences");
+        }
+        return store;
+    }
+
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out PreferenceValue v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
 
@@ -83,6 +118,22 @@ public sealed class PreferenceStore
     [return: NotNullIfNotNull(nameof(defaultValue))]
     public string? GetString(string key, string? defaultValue = "") =>
         _values.TryGetValue(key, out PreferenceValue v) && v.Kind == PreferenceKind.String ? v.Text : defaultValue;
+
+    /// <summary>
+    /// The value under <paramref name="key"/> as text, whatever its type: a string as it is, an int
+    /// or a float in invariant decimal form; "" when absent. For reading a value that may have been
+    /// stored under another type than the one asked for, and for reporting what was stored.
+    /// </summary>
+    public string GetText(string key)
+    {
+        if (!_values.TryGetValue(key, out PreferenceValue v)) return "";
+        return v.Kind switch
+        {
+            PreferenceKind.Int => v.Int.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            PreferenceKind.Float => v.Float.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+            _ => v.Text!,
+        };
+    }
 
     public void SetInt(string key, int value) => Set(key, PreferenceValue.OfInt(value));
 
@@ -149,7 +200,7 @@ public sealed class PreferenceStore
         {
             if (File.Exists(path))
             {
-                _fileProtected = true;
+                Protect(PreferenceTrouble.FileUntouchable);
                 PlatformLog.Error($"cannot read the preference file {path} ({e.Message}); it is left untouched and preferences are kept in memory only");
             }
             else
@@ -159,7 +210,40 @@ public sealed class PreferenceStore
             return;
         }
 
-        if (!PreferenceFileFormat.TryRead(bytes, _values, out string problem)) SetAside(path, problem);
+        var reading = PreferenceFileFormat.Read(bytes, _values);
+        switch (reading.Verdict)
+        {
+            case PreferenceFileVerdict.SomeLeftOut:
+                KeepCopyAside(path, reading.Problem);
+                break;
+            case PreferenceFileVerdict.Newer:
+                Protect(PreferenceTrouble.NewerVersion);
+                PlatformLog.Error($"the preference file {path} was written by a newer version of the game; it is read as far as this version understands it{(reading.Problem.Length > 0 ? " (" + reading.Problem + ")" : "")}, never overwritten, and preferences are kept in memory only");
+                break;
+            case PreferenceFileVerdict.Unreadable:
+                SetAside(path, reading.Problem);
+                break;
+        }
+    }
+
+    // Some entries did not read: the whole original is copied aside before the next write leaves them out.
+    private void KeepCopyAside(string path, string problem)
+    {
+        string aside = CorruptPathFor(path, DateTime.UtcNow);
+        try
+        {
+            File.Copy(path, aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Protect(PreferenceTrouble.FileUntouchable);
+            PlatformLog.Error($"the preference file {path} is partly unreadable ({problem}) and could not be copied to {aside} ({e.Message}); it is left untouched and preferences are kept in memory only");
+            return;
+        }
+        Note(PreferenceTrouble.EntriesSetAside);
+        // Written back at the first flush, without what did not read, so the next start reads it whole.
+        _dirty = true;
+        PlatformLog.Error($"the preference file {path} is partly unreadable ({problem}); the whole file was kept as {aside} and every entry that reads is used");
     }
 
     private void SetAside(string path, string problem)
@@ -168,13 +252,27 @@ public sealed class PreferenceStore
         try
         {
             File.Move(path, aside);
+            Note(PreferenceTrouble.FileSetAside);
             PlatformLog.Error($"the preference file {path} is corrupt ({problem}); it was kept as {aside} and the game starts with empty preferences");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _fileProtected = true;
+            Protect(PreferenceTrouble.FileUntouchable);
             PlatformLog.Error($"the preference file {path} is corrupt ({problem}) and could not be moved to {aside} ({e.Message}); it is left untouched and preferences are kept in memory only");
         }
+    }
+
+    private void Protect(PreferenceTrouble why)
+    {
+        _fileProtected = true;
+        Note(why);
+    }
+
+    private void Note(PreferenceTrouble trouble)
+    {
+        if (_troubles.Contains(trouble)) return;
+        _troubles.Add(trouble);
+        TroubleFound?.Invoke(trouble);
     }
 
     private static string CorruptPathFor(string path, DateTime utcNow)
@@ -221,6 +319,7 @@ public sealed class PreferenceStore
     {
         if (_writeFailureReported) return;
         _writeFailureReported = true;
+        Note(PreferenceTrouble.NotWritable);
         PlatformLog.Error($"cannot save preferences in the profile folder {Folder} ({e.Message}); the game goes on with its values kept in memory only");
     }
 }

@@ -16,6 +16,10 @@ public static class Time
     public static float unscaledTime => (float)Clock.RealTime;
     public static float unscaledDeltaTime => (float)Clock.RealDeltaTime;
     public static float realtimeSinceStartup => (float)Clock.RealTime;
+    /// <summary>Real seconds the game has run unpaused: for rules of play on real time (firing rates, scans), which must hold while paused.</summary>
+    public static float playRealtime => (float)Clock.PlayRealTime;
+    /// <summary>Pauses the game (see <see cref="GameClock.Paused"/>): game time, physics steps, game-time routines and play real time stand still.</summary>
+    public static bool paused { get => Clock.Paused; set => Clock.Paused = value; }
     public static int frameCount => (int)Clock.FrameCount;
     public static float timeScale { get => Clock.TimeScale; set => Clock.TimeScale = value; }
 }

@@ -86,7 +86,7 @@ public abstract class AirShipAIStateBase : StateBase<AirShipAIState>
     {
         var h = host;
         if (h is null) return;
-        float now = Time.realtimeSinceStartup;
+        float now = Time.playRealtime;
         if (now - timer < ScanInterval) return;
         var ships = GameLogic.CurrentFactory?.airShipPoolList;
         var self = h.Ship;

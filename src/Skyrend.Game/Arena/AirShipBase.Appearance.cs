@@ -35,6 +35,8 @@ public partial class AirShipBase
     {
         var game = Game;
         if (game is null || cfg is null) return;
+        // Every flock wears one of the profile's colours; an index from anywhere else takes the nearest.
+        colorIndex = Math.Clamp(colorIndex, 0, Entry.GameConst.ColorCount - 1);
         MaterialIndex = colorIndex;
         material = game.AirShipCfg.GetMaterial(SkinIndex, colorIndex);
         if (material is not null) skinBase?.SetSharedMaterial(material);

@@ -13,6 +13,14 @@ public partial class AirShipBase
     /// <summary>A bullet reached the lead: the flock is destroyed, but only once it has no children left.</summary>
     public virtual void OnBeDestroy(AirShipBase? killer, string? killerName) => DestroyLead(killer, killerName);
 
+    /// <summary>The whole flock shot down at once, by no one: every child, then the lead, each as a shot would take it.</summary>
+    public void ShootDownFlock()
+    {
+        var children = airShipChildrenList;
+        while (children.Count > 0) children[^1].OnBeDestroy(null, null);
+        OnBeDestroy(null, null);
+    }
+
     /// <summary>
     /// The shared part of a lead's destruction: explosion, food burst, kill credit and reports.
     /// False, with nothing done, while the lead still has children; the subclasses finish the job

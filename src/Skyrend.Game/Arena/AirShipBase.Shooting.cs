@@ -33,7 +33,8 @@ public partial class AirShipBase
             OnCirclePercentageReturn();
             return;
         }
-        float now = Time.realtimeSinceStartup;
+        // Play real time: a pause holds the cooldown instead of letting it run out.
+        float now = Time.playRealtime;
         if (now - shootTimer < shootDymCD) return;
         Shoot(shooted);
         shootTimer = now;

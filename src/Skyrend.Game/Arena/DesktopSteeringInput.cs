@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyrend.Engine.Input;
 using Skyrend.Engine.Scene;
+using Skyrend.Engine.Timing;
 using Skyrend.Engine.UI;
 using Skyrend.Framework.Events;
 using Skyrend.Game.Entry;
@@ -29,6 +30,8 @@ public sealed class DesktopSteeringInput : Behaviour
 
     protected override void Update()
     {
+        // A paused match takes no steering; keys held meanwhile count once it runs again.
+        if (Time.paused) return;
         var keys = KeyDirection();
         bool keysHeld = keys != Vector2.Zero;
         bool steerByMouse = UpdateMouse(out var drag);

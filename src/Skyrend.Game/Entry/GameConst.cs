@@ -12,6 +12,9 @@ public static class GameConst
     /// <summary>The game's number with its services (goes into the ad-rule address).</summary>
     public const int GameKind = 19;
 
+    /// <summary>Colours a flock can wear: indices 0..9, one for each flock of a match.</summary>
+    public const int ColorCount = 10;
+
     /// <summary>The store platform, a <see cref="PlatformID"/> value.</summary>
     public const int Platfrom = (int)PlatformID.Google;
 

@@ -40,6 +40,8 @@ public sealed partial class GameMain
         ADManagerVim = new ADManagerVim(StatisticsManagerVim);
         OfflineEarnings = new OfflineEarnings(shopSkillCfg);
         OpenMessageLayers();
+        // What is wrong with the stored profile is told on screen, not only in the log.
+        gameObject.AddComponent<ProfileNotices>();
         CreateDeveloperTools();
     }
 

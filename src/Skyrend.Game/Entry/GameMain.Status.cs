@@ -19,6 +19,7 @@ public sealed partial class GameMain
     public const string UIHallKey = "Assets/Skyrend/Resources/Game/UI/UIHall.prefab";
     public const string UIPlayKey = "Assets/Skyrend/Resources/Game/UI/UIPlay.prefab";
     public const string UIGuidKey = "Assets/Skyrend/Resources/Game/UI/UIGuid.prefab";
+    public const string UIPauseKey = "Assets/Skyrend/Resources/Game/UI/UIPause.prefab";
     public const string UIOfflineKey = "Assets/Skyrend/Resources/Game/UI/UIOffline.prefab";
     public const string UISimpleMsgKey = "Assets/Skyrend/Resources/Game/UI/UISimpleMsg.prefab";
     public const string UISimpleMsgPlanesKey = "Assets/Skyrend/Resources/Game/UI/UISimpleMsgPlanes.prefab";
@@ -100,10 +101,8 @@ public sealed partial class GameMain
             }
         }
         UserCfg.GameStartNum += 1;
-        // No result until this match's settlement gives one: a match closed without it banks nothing.
-        UserCfg.CurrentRankIndex = -1;
-        UserCfg.CurrentKillNum = 0;
-        UserCfg.GoldMutiply = 1;
+        // No result until this match ends: a match closed without one banks nothing.
+        UserCfg.ClearMatchResult();
     }
 
     /// <summary>Raised when the end-of-match zoom has finished, whatever the status is by then.</summary>
@@ -111,6 +110,7 @@ public sealed partial class GameMain
 
     private void OnOverLoading()
     {
+        KeepMatchResult();
         TimerCountDown.TimerManager.GetInstance().ClearAllTimer();
         // The flock no longer moves the camera, whatever it does from now on.
         if (GameLogic?.Player is { } player) player.m_Camera = null;
@@ -119,6 +119,19 @@ public sealed partial class GameMain
         if (cam is null) OnOverZoomDone();
         else cam.DOFieldOfView(OverFieldOfView, OverZoomSeconds).OnComplete(OnOverZoomDone);
         PlayScreen?.PreClose();
+    }
+
+    /// <summary>
+    /// The match's gold and experience go into the store the moment it ends, so a game that dies
+    /// during the zoom, the reward box or the settlement still pays them at its next start. The
+    /// settlement keeps its own ranking of the same flocks again when it opens.
+    /// </summary>
+    private void KeepMatchResult()
+    {
+        var ships = GameLogic?.FactoryMgr?.airShipPoolList;
+        if (ships is null) return;
+        int place = SettleRanking.PlayerPlace(SettleRanking.Order(ships), out var player);
+        if (player is not null) UserCfg.KeepMatchResult(place, player.KillNum);
     }
 
     /// <summary>The open play screen, or none.</summary>
@@ -143,8 +156,9 @@ public sealed partial class GameMain
         ClosePlayScreen();
         // A hall still open (its flight under way) banks what it owes as it closes, and takes the result with it.
         if (UIMgr?.GetUIByPath(UIHallKey) is { } openHall) UIMgr.Close(openHall.GUID, false);
-        // The match's result is final now; keep its gold stored until the hall's gold flight banks it.
-        UserCfg.KeepMatchGold();
+        // The result is final now (a match ended straight to Over never passed the zoom): keep it
+        // once more, which changes nothing when it was kept already.
+        if (UserCfg.CurrentRankIndex >= 0) UserCfg.KeepMatchResult(UserCfg.CurrentRankIndex, UserCfg.CurrentKillNum);
         GameLogic?.OnExit();
         PlayOverInterstitial();
     }

@@ -27,6 +27,8 @@ public sealed partial class GameMain : Behaviour
     public float HapticTimerInteral;
     public float SoundTimerInteral;
     public float ScreenSclaeRate = 1f;
+    /// <summary>Whether a match may pause by itself when the window loses focus (the player's setting decides); off for unattended play.</summary>
+    public bool PauseOnFocusLossAllowed = true;
 
     /// <summary>Raised after a status's actions ran (for the desktop tools and tests; game code listens on the bus).</summary>
     public event Action<GameStatus>? StatusActionsDone;
@@ -41,8 +43,8 @@ public sealed partial class GameMain : Behaviour
         Screen.orientation = ScreenOrientation.Portrait;
         AutoResolution();
         Ins = this;
-        // Gold a previous run earned but quit before banking.
-        UserCfg.BankPendingGold();
+        // Gold and experience a previous run earned but died before banking.
+        UserCfg.BankPendingResult();
         CreateManagers();
     }
 
@@ -95,21 +97,38 @@ public sealed partial class GameMain : Behaviour
         {
             if (status == GameStatus) return;
             GameStatus = status;
-            EventDispatch.Dispatch(EventConst.UpGameStatus, status);
-            switch (status)
-            {
-                case GameStatus.Hall: OnHall(); break;
-                case GameStatus.Guid: OnGuid(); break;
-                case GameStatus.Play: OnPlay(); break;
-                case GameStatus.OverLoading: OnOverLoading(); break;
-                case GameStatus.Over:
-                    OnOver();
-                    StatusActionsDone?.Invoke(status);
-                    status = GameStatus.Hall;
-                    continue;
-            }
-            StatusActionsDone?.Invoke(status);
-            return;
+            Guarded(status, "its announcement", static s => EventDispatch.Dispatch(EventConst.UpGameStatus, s));
+            Guarded(status, "its actions", RunStatusActions);
+            if (StatusActionsDone is { } done) Guarded(status, "a listener", done);
+            if (status != GameStatus.Over) return;
+            status = GameStatus.Hall;
+        }
+    }
+
+    private void RunStatusActions(GameStatus status)
+    {
+        switch (status)
+        {
+            case GameStatus.Hall: OnHall(); break;
+            case GameStatus.Guid: OnGuid(); break;
+            case GameStatus.Play: OnPlay(); break;
+            case GameStatus.OverLoading: OnOverLoading(); break;
+            case GameStatus.Over: OnOver(); break;
+        }
+    }
+
+    // A failure is logged and the flow goes on. The status has changed already: a switch that
+    // stopped half-way would leave the game between two screens, and the screen whose button
+    // asked for it waiting for good (Over must still reach the hall).
+    private static void Guarded(GameStatus status, string what, Action<GameStatus> step)
+    {
+        try
+        {
+            step(status);
+        }
+        catch (Exception e)
+        {
+            PlatformLog.Error($"status {status}: {what} failed: {e}");
         }
     }
 }

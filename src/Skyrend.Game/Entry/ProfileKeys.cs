@@ -22,6 +22,8 @@ public static class ProfileKeys
     public const string IsSound = "IsSound";
     public const string IsMusic = "IsMusic";
     public const string IsHaptic = "IsHaptic";
+    /// <summary>Int, 1 = on (the default): a match pauses when the window loses focus.</summary>
+    public const string PauseOnFocusLoss = "PauseOnFocusLoss";
     /// <summary>String, decimal 64-bit tick count of the local clock.</summary>
     public const string OfflineTime = "OfflineTime";
     public const string MapSelectIndex = "MapSelectIndex";
@@ -35,6 +37,12 @@ public static class ProfileKeys
     /// Present only between the end of a match and the end of the hall's gold flight.
     /// </summary>
     public const string PendingGold = "PendingGold";
+
+    /// <summary>
+    /// Int: experience a finished match has earned but the hall has not added yet. Present only
+    /// between the end of a match and the opening of the next hall.
+    /// </summary>
+    public const string PendingEX = "PendingEX";
 
     /// <summary>Int, 1 = a reward box is armed and waiting (read and written through <see cref="ArchiveManager"/>).</summary>
     public const string ArchiveRedWait = ArchiveManager.WaitRedKey;

@@ -64,14 +64,20 @@ public sealed class AirShipConfig
     public string GetPlayerPath() => PlayerPath;
 
     /// <summary>The lead model of the chosen skin; a stored index outside the table reads as the nearest row.</summary>
-    public string GetSkinPath() => AirShipConfigStructs[ClampSkinIndex(AirShipCurrentIndex)].skinPath;
+    public string GetSkinPath() => AirShipConfigStructs[CurrentSkinRow].skinPath;
+
+    /// <summary>The chosen skin row inside the table: a stored index outside it (an old or edited profile) reads as the nearest row, reported once.</summary>
+    public int CurrentSkinRow => ProfilePrefs.IndexInto(ProfileKeys.AirShipCurrentIndex, AirShipCurrentIndex, AirShipConfigStructs.Length);
 
     /// <summary>
-    /// The body material of a skin in a colour. A skin index outside the table (an old profile's
-    /// choice) is taken as the nearest row; the colour index is used as given.
+    /// The body material of a skin in a colour. A skin or colour index outside its table (an old or
+    /// edited profile's choice) is taken as the nearest row.
     /// </summary>
-    public Material GetMaterial(int skinIndex, int colorIndex) =>
-        AirShipConfigStructs[ClampSkinIndex(skinIndex)].materials[colorIndex];
+    public Material GetMaterial(int skinIndex, int colorIndex)
+    {
+        var materials = AirShipConfigStructs[ClampSkinIndex(skinIndex)].materials;
+        return materials[Math.Clamp(colorIndex, 0, Math.Max(0, materials.Length - 1))];
+    }
 
     /// <summary>A skin index brought into the table; use it wherever a stored index picks a row.</summary>
     public int ClampSkinIndex(int index) => Math.Clamp(index, 0, Math.Max(0, AirShipConfigStructs.Length - 1));

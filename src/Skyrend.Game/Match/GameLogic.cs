@@ -93,7 +93,7 @@ public sealed partial class GameLogic : Behaviour
         var player = FactoryMgr?.CreatPlayer();
         if (game is null || player is null || orginPoss is null) return null;
         player.transform.position = orginPoss[playerOrginIndex];
-        player.SetSkinMaterials(game.AirShipCfg.AirShipCurrentIndex, game.MatchProfile.UserColorIndex);
+        player.SetSkinMaterials(game.AirShipCfg.CurrentSkinRow, game.MatchProfile.UserColorIndex);
         player.UserID = ++userIdOrgin;
         game.MatchProfile.UserID = player.UserID;
         player.IsPlayer = true;

@@ -20,7 +20,10 @@ public sealed class MapConfig
     }
 
     /// <summary>The chosen map; a stored index outside the table (an old or edited profile) reads as the nearest row.</summary>
-    public MapStruct GetCurrentMapStruct() => MapStructs[ClampMapIndex(MapSelectIndex)];
+    public MapStruct GetCurrentMapStruct() => MapStructs[CurrentMapRow];
+
+    /// <summary>The chosen map row inside the table: a stored index outside it reads as the nearest row, reported once.</summary>
+    public int CurrentMapRow => ProfilePrefs.IndexInto(ProfileKeys.MapSelectIndex, MapSelectIndex, MapStructs.Length);
 
     public int ClampMapIndex(int index) => Math.Clamp(index, 0, Math.Max(0, MapStructs.Length - 1));
 

@@ -47,13 +47,13 @@ public sealed class ShopSkillConfig
     {
         var table = TableOf(type);
         if (table is null) return 0;
-        int stored = type switch
+        var (key, stored) = type switch
         {
-            ShopSkillType.SkillAttackRange => SkillAttackRangeIndex,
-            ShopSkillType.SkillAttackRate => SkillAttackRateIndex,
-            _ => SkillOfflineRewardIndex,
+            ShopSkillType.SkillAttackRange => (ProfileKeys.SkillAttackRange, SkillAttackRangeIndex),
+            ShopSkillType.SkillAttackRate => (ProfileKeys.SkillAttackRate, SkillAttackRateIndex),
+            _ => (ProfileKeys.SkillOfflineReward, SkillOfflineRewardIndex),
         };
-        return ClampRow(stored, table);
+        return ProfilePrefs.IndexInto(key, stored, table.Length);
     }
 
     /// <summary>The row at the player's level of <paramref name="type"/>; none for any other type or an empty table.</summary>

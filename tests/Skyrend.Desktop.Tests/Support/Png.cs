@@ -22,5 +22,15 @@ internal sealed class Png : IDisposable
         return (c.R, c.G, c.B);
     }
 
+    /// <summary>How many pixels of the box from (<paramref name="x0"/>, <paramref name="y0"/>) to (<paramref name="x1"/>, <paramref name="y1"/>) match.</summary>
+    public int Count(int x0, int y0, int x1, int y1, Func<(int r, int g, int b), bool> match)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (match(At(x, y))) n++;
+        return n;
+    }
+
     public void Dispose() => RaylibApi.UnloadImage(_image);
 }

@@ -161,4 +161,32 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(["tick"], second);
         Assert.Equal(3, marks.Count); // the first routine was stopped at deactivation too
     }
+
+    [Fact]
+    public void A_paused_game_holds_its_routines_but_those_waiting_on_real_time()
+    {
+        var p = new GameObject("r").AddComponent<Probe>();
+        var ticks = new List<string>();
+        IEnumerator<object?> EveryFrame() { while (true) { ticks.Add("frame"); yield return null; } }
+        IEnumerator<object?> EndOfFrames() { while (true) { ticks.Add("end"); yield return WaitForEndOfFrame.Instance; } }
+        IEnumerator<object?> GameTime() { yield return new WaitForSeconds(0.05f); ticks.Add("game"); }
+        IEnumerator<object?> RealTime() { yield return new WaitForSecondsRealtime(0.05f); ticks.Add("real"); }
+        p.StartCoroutine(EveryFrame());
+        p.StartCoroutine(EndOfFrames());
+        p.StartCoroutine(GameTime());
+        p.StartCoroutine(RealTime());
+        ticks.Clear();
+
+        _runtime.Clock.Paused = true;
+        for (int i = 0; i < 10; i++) _runtime.Frame(0.02);
+        Assert.Equal(["real"], ticks);
+
+        _runtime.Clock.Paused = false;
+        _runtime.Frame(0.02);
+        Assert.Contains("frame", ticks);
+        Assert.Contains("end", ticks);
+        Assert.DoesNotContain("game", ticks); // it had waited no game time yet
+        for (int i = 0; i < 3; i++) _runtime.Frame(0.02);
+        Assert.Contains("game", ticks);
+    }
 }

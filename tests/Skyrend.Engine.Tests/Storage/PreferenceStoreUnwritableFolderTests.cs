@@ -45,6 +45,29 @@ public sealed class PreferenceStoreUnwritableFolderTests : IDisposable
         Assert.True(store.IsDirty);
         string error = Assert.Single(_log.At(LogLevel.Error));
         Assert.Contains(_profile, error);
+        Assert.Equal([PreferenceTrouble.NotWritable], store.Troubles);
+    }
+
+    [Fact]
+    public void A_folder_that_stops_being_writable_is_announced_once_when_a_write_first_fails()
+    {
+        string profile = _folder.File("late");
+        var store = PreferenceStore.Open(profile);
+        var found = new List<PreferenceTrouble>();
+        store.TroubleFound += found.Add;
+        store.SetInt("gold", 1);
+        store.FlushIfDirty();
+        Assert.Empty(found);
+
+        Directory.Delete(profile, recursive: true);
+        File.WriteAllText(profile, "a file where the folder was");
+        for (int frame = 2; frame < 5; frame++)
+        {
+            store.SetInt("gold", frame);
+            store.FlushIfDirty();
+        }
+        Assert.Equal([PreferenceTrouble.NotWritable], found);
+        Assert.Equal([PreferenceTrouble.NotWritable], store.Troubles);
     }
 
     [Fact]

@@ -45,4 +45,20 @@ public sealed class GameClockTests
         clock.TimeScale = 0;
         Assert.Equal(0, clock.BeginFrame(1));
     }
+
+    [Fact]
+    public void A_paused_clock_runs_no_game_time_and_no_play_real_time_and_loses_no_part_of_a_step()
+    {
+        var clock = new GameClock();
+        Assert.Equal(0, clock.BeginFrame(0.015)); // three quarters of a step
+        clock.Paused = true;
+        for (int i = 0; i < 100; i++) Assert.Equal(0, clock.BeginFrame(0.3));
+        Assert.Equal(0.015, clock.Time, 9);
+        Assert.Equal(0.015, clock.PlayRealTime, 9);
+        Assert.Equal(30.015, clock.RealTime, 9);
+        Assert.Equal(0.0, clock.DeltaTime);
+        clock.Paused = false;
+        Assert.Equal(1, clock.BeginFrame(0.005)); // the step that was three quarters done completes
+        Assert.Equal(0.02, clock.PlayRealTime, 9);
+    }
 }

@@ -17,7 +17,7 @@ public sealed class CanvasFixture : IDisposable
     {
         Host = new HeadlessHost();
         Screen.SetDrawingArea(width, height);
-        Host.InputSource = () => new InputFrame(Mouse, Buttons, Keys.ToArray(), Typed, Scroll, MouseInside);
+        Host.InputSource = () => new InputFrame(Mouse, Buttons, Keys.ToArray(), Typed, Scroll, MouseInside, _queued);
         var root = GameObject.CreateWith<RectTransform>("Canvas");
         root.layer = 5;
         Canvas = root.AddComponent<Canvas>();
@@ -71,6 +71,16 @@ public sealed class CanvasFixture : IDisposable
     }
 
     public void Type(string text) { Typed = text; Frame(); }
+
+    private KeyCode[]? _queued;
+
+    /// <summary>Presses and lets go of <paramref name="keys"/>, in order, all between two frames: the next frame knows them only from its key queue.</summary>
+    public void QuickTaps(params KeyCode[] keys)
+    {
+        _queued = keys;
+        Frame();
+        _queued = null;
+    }
 
     /// <summary>A new element under <paramref name="parent"/> (the canvas by default).</summary>
     public RectTransform Element(string name, Vector2 anchoredPosition, Vector2 size, Transform? parent = null)

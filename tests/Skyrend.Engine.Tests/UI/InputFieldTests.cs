@@ -73,6 +73,50 @@ public sealed class InputFieldTests : IDisposable
     }
 
     [Fact]
+    public void Keys_tapped_and_let_go_between_two_frames_all_count_in_the_order_they_came()
+    {
+        var field = Field();
+        field.text = "Captain Verylong";
+        _f.Frame();
+        _f.Click(CanvasFixture.CentreOf(field));
+        _f.QuickTaps(KeyCode.Home, KeyCode.End, KeyCode.Backspace, KeyCode.Backspace, KeyCode.Backspace, KeyCode.Backspace);
+        Assert.Equal("Captain Very", field.text);
+        _f.QuickTaps(KeyCode.LeftControl, KeyCode.A); // Ctrl+A as one quick chord
+        Assert.Equal("Captain Very", field.selectedText);
+        _f.Type("Ace");
+        Assert.Equal("Ace", field.text);
+        _f.QuickTaps(KeyCode.A); // a tap without the modifier selects nothing
+        Assert.Equal("", field.selectedText);
+        _f.Keys.Add(KeyCode.LeftControl); // a chord spread over two frames: Ctrl held, then A tapped as Ctrl is let go
+        _f.Frame();
+        _f.Keys.Remove(KeyCode.LeftControl);
+        _f.QuickTaps(KeyCode.A);
+        Assert.Equal("Ace", field.selectedText);
+        _f.QuickTaps(KeyCode.End);
+        _f.QuickTaps(KeyCode.Escape);
+        Assert.False(field.isFocused);
+        Assert.Equal("Captain Verylong", field.text); // Escape gives back the text it had when focused
+    }
+
+    [Fact]
+    public void A_field_that_selects_all_on_focus_is_replaced_by_typing_and_a_second_click_places_the_caret()
+    {
+        var field = Field();
+        field.onFocusSelectAll = true;
+        field.text = "Player";
+        _f.Frame();
+        _f.Click(CanvasFixture.CentreOf(field));
+        Assert.Equal("Player", field.selectedText);
+        _f.Type("Skye");
+        Assert.Equal("Skye", field.text);
+
+        var r = ((RectTransform)field.textComponent!.transform).screenRect;
+        _f.Click(new Vector2(r.x + 2 * 11f, r.center.Y));
+        Assert.Equal("", field.selectedText);
+        Assert.Equal(2, field.caretPosition);
+    }
+
+    [Fact]
     public void Holding_backspace_repeats_after_a_delay()
     {
         var field = Field();

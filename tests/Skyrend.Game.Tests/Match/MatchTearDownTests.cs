@@ -30,7 +30,7 @@ public sealed class MatchTearDownTests : IDisposable
     public void Over_leaves_no_object_of_the_match_behind_and_the_next_hall_is_built_afresh()
     {
         var before = LiveObjects(_match.Host.Runtime).ToHashSet();
-        int hallCount = before.Count;
+        int hallCount = before.Count(g => g.GetComponentInParent<Skyrend.Game.UI.Effects.FlyGold>() is null);
         _match.Play();
         _match.Host.RunSeconds(6); // bots fly, coins are laid, eaten and the top-up has ticked
         var bot = _match.Bots.First();
@@ -54,7 +54,9 @@ public sealed class MatchTearDownTests : IDisposable
         Assert.All(matchObjects, g => Assert.True(g.IsDestroyed, $"{g.name} outlived its match"));
         Assert.True(oldRoot.IsDestroyed);
         Assert.NotSame(oldRoot, _match.Logic);
-        var after = LiveObjects(_match.Host.Runtime).Where(g => g.name != "TimerManager").ToList();
+        // The match ended, so the hall flies its gold in: those coins stay pooled by the flying-coin effect.
+        var after = LiveObjects(_match.Host.Runtime)
+            .Where(g => g.name != "TimerManager" && g.GetComponentInParent<Skyrend.Game.UI.Effects.FlyGold>() is null).ToList();
         Assert.Equal(hallCount, after.Count);
         Assert.Equal(4, _match.Player.childAirPlaneCount);
         Assert.Empty(_match.Errors);

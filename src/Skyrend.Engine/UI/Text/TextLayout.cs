@@ -3,7 +3,11 @@ using Skyrend.Engine.Rendering;
 
 namespace Skyrend.Engine.UI;
 
-public enum HorizontalWrapMode { Wrap, Overflow }
+/// <summary>
+/// What a line wider than its rectangle does: wraps onto the next line, runs past the rectangle, or
+/// (<see cref="Ellipsis"/>) stays one line per paragraph, cut to fit and ended by "…".
+/// </summary>
+public enum HorizontalWrapMode { Wrap, Overflow, Ellipsis }
 
 public enum VerticalWrapMode { Truncate, Overflow }
 
@@ -93,6 +97,7 @@ internal sealed class TextLayout
         var measurer = TextMeasurer.Current;
         RichText.Parse(input.Text, input.Rich, _chars, Styles);
         SourceLength = input.Text.Length;
+        if (input.Horizontal == HorizontalWrapMode.Ellipsis) CutToWidth(input, measurer);
         int n = _chars.Count;
         bool wrap = input.Horizontal == HorizontalWrapMode.Wrap;
         float width = input.Box.X;
@@ -191,6 +196,49 @@ internal sealed class TextLayout
             BuildRuns(firstGlyph, GlyphCount);
         }
     }
+
+    /// <summary>Cuts every paragraph wider than the box so that it fits with an ellipsis at its end (in the style of the last character kept).</summary>
+    private void CutToWidth(in TextLayoutInput input, ITextMeasurer measurer)
+    {
+        float width = input.Box.X;
+        int start = 0;
+        while (start < _chars.Count)
+        {
+            int end = start;
+            float w = 0, trimmed = 0;
+            for (; end < _chars.Count && _chars[end].Codepoint != '\n'; end++)
+            {
+                w += AdvanceOf(_chars[end], input, measurer);
+                if (_chars[end].Codepoint is not (' ' or '\t' or 0x3000)) trimmed = w;
+            }
+            if (trimmed > width + 0.01f) end = CutParagraph(start, end, width, input, measurer);
+            start = end + 1;
+        }
+    }
+
+    // Keeps what fits of [start, end) before an ellipsis; returns the paragraph's new end.
+    private int CutParagraph(int start, int end, float width, in TextLayoutInput input, ITextMeasurer measurer)
+    {
+        var mark = new ParsedChar { Codepoint = EllipsisCodepoint, SourceIndex = _chars[start].SourceIndex, Style = _chars[start].Style, Icon = -1 };
+        float room = width - AdvanceOf(mark, input, measurer);
+        int cut = start;
+        float x = 0;
+        while (cut < end)
+        {
+            float adv = AdvanceOf(_chars[cut], input, measurer);
+            if (x + adv > room + 0.01f) break;
+            x += adv;
+            cut++;
+        }
+        while (cut > start && _chars[cut - 1].Codepoint is ' ' or '\t' or 0x3000) cut--;
+        if (cut > start) mark = mark with { Style = _chars[cut - 1].Style };
+        mark.SourceIndex = cut < _chars.Count ? _chars[cut].SourceIndex : SourceLength;
+        _chars.RemoveRange(cut, end - cut);
+        _chars.Insert(cut, mark);
+        return cut + 1;
+    }
+
+    public const int EllipsisCodepoint = 0x2026;
 
     /// <summary>Where the line starting at <paramref name="start"/> ends (exclusive) and where the next one starts.</summary>
     private (int end, int next) NextLineEnd(int start, int n, bool wrap, float width, in TextLayoutInput input, ITextMeasurer measurer)

@@ -12,60 +12,92 @@ public partial class InputField
     [NonSerialized] private float _repeatAt;
     [NonSerialized] private StringBuilder? _filtered;
 
-    private static readonly KeyCode[] RepeatingKeys =
-        [KeyCode.Backspace, KeyCode.Delete, KeyCode.LeftArrow, KeyCode.RightArrow];
-
-    /// <summary>One frame of keyboard editing while the field has focus.</summary>
+    /// <summary>
+    /// One frame of keyboard editing while the field has focus. The frame's key presses are taken in
+    /// the order they happened (several may come between two frames, as quick or synthetic taps do),
+    /// then a held editing key repeats, then the typed text goes in.
+    /// </summary>
     public void OnUpdateSelected(BaseEventData eventData)
     {
         if (!_focused) ActivateInputField();
         if (!_focused) return;
 
-        if (KeyInput.GetKeyDown(KeyCode.Return) || KeyInput.GetKeyDown(KeyCode.KeypadEnter))
+        // A modifier down as the frame began or when it was sampled counts for all of it (a chord
+        // may be let go before the frame is sampled); one tapped within the frame counts from its
+        // own press on.
+        bool ctrl = Modifier(KeyCode.LeftControl) || Modifier(KeyCode.RightControl);
+        bool shift = Modifier(KeyCode.LeftShift) || Modifier(KeyCode.RightShift);
+        var presses = KeyInput.keysPressed;
+        for (int i = 0; i < presses.Length; i++)
         {
-            eventData.Use();
-            onSubmit.Invoke(_text);
-            DeactivateInputField();
-            return;
+            var key = presses[i];
+            switch (key)
+            {
+                case KeyCode.LeftControl or KeyCode.RightControl:
+                    ctrl = true;
+                    break;
+                case KeyCode.LeftShift or KeyCode.RightShift:
+                    shift = true;
+                    break;
+                case KeyCode.Return or KeyCode.KeypadEnter:
+                    eventData.Use();
+                    onSubmit.Invoke(_text);
+                    DeactivateInputField();
+                    return;
+                case KeyCode.Escape:
+                    eventData.Use();
+                    SetText(_original, notify: true);
+                    DeactivateInputField();
+                    return;
+                case KeyCode.A when ctrl:
+                    _anchor = 0;
+                    _focus = _text.Length;
+                    ResetBlink();
+                    break;
+                case KeyCode.C when ctrl:
+                    Copy();
+                    break;
+                case KeyCode.X when ctrl:
+                    Copy();
+                    if (!readOnly && contentType != ContentType.Password) DeleteSelection(notify: true);
+                    break;
+                case KeyCode.V when ctrl:
+                    Insert(Clipboard.GetText());
+                    break;
+                case KeyCode.Backspace or KeyCode.Delete or KeyCode.LeftArrow or KeyCode.RightArrow:
+                    _repeatKey = key;
+                    _repeatAt = Time.unscaledTime + RepeatDelay;
+                    EditKey(key, ctrl, shift);
+                    break;
+                case KeyCode.Home:
+                    MoveTo(0, shift);
+                    break;
+                case KeyCode.End:
+                    MoveTo(_text.Length, shift);
+                    break;
+            }
         }
-        if (KeyInput.GetKeyDown(KeyCode.Escape))
-        {
-            eventData.Use();
-            SetText(_original, notify: true);
-            DeactivateInputField();
-            return;
-        }
+        if (Repeats()) EditKey(_repeatKey, ctrl, shift);
 
-        bool ctrl = Control(), shift = Shift();
-        if (ctrl)
-        {
-            if (KeyInput.GetKeyDown(KeyCode.A)) { _anchor = 0; _focus = _text.Length; ResetBlink(); }
-            if (KeyInput.GetKeyDown(KeyCode.C)) Copy();
-            if (KeyInput.GetKeyDown(KeyCode.X)) { Copy(); if (!readOnly && contentType != ContentType.Password) DeleteSelection(notify: true); }
-            if (KeyInput.GetKeyDown(KeyCode.V)) Insert(Clipboard.GetText());
-        }
-
-        foreach (var key in RepeatingKeys)
-            if (Pressed(key)) EditKey(key, ctrl, shift);
-        if (KeyInput.GetKeyDown(KeyCode.Home)) MoveTo(0, shift);
-        if (KeyInput.GetKeyDown(KeyCode.End)) MoveTo(_text.Length, shift);
-
-        // Control chords type nothing (the window may still report their letters).
-        if (!ctrl && KeyInput.inputString.Length > 0) Insert(KeyInput.inputString);
+        // Control chords type nothing (the window may still report their letters); a Control let
+        // go as the frame began does not stop what is typed after it.
+        bool ctrlHeld = KeyInput.GetKeyHeld(KeyCode.LeftControl) || KeyInput.GetKeyHeld(KeyCode.RightControl);
+        if (!ctrlHeld && KeyInput.inputString.Length > 0) Insert(KeyInput.inputString);
     }
 
-    /// <summary>Down this frame, or held long enough to repeat.</summary>
-    private bool Pressed(KeyCode key)
+    private static bool Modifier(KeyCode key) => KeyInput.GetKeyHeld(key) || KeyInput.GetKeyHeldBefore(key);
+
+    /// <summary>The last editing key pressed, still held past the repeat delay (and then at the repeat rate).</summary>
+    private bool Repeats()
     {
-        float now = Time.unscaledTime;
-        if (KeyInput.GetKeyDown(key))
+        if (_repeatKey == KeyCode.None) return false;
+        if (!KeyInput.GetKey(_repeatKey))
         {
-            _repeatKey = key;
-            _repeatAt = now + RepeatDelay;
-            return true;
+            _repeatKey = KeyCode.None;
+            return false;
         }
-        if (_repeatKey != key) return false;
-        if (!KeyInput.GetKey(key)) { _repeatKey = KeyCode.None; return false; }
+        if (KeyInput.GetKeyDown(_repeatKey)) return false; // pressed this frame: handled with the presses
+        float now = Time.unscaledTime;
         if (now < _repeatAt) return false;
         _repeatAt = now + RepeatInterval;
         return true;

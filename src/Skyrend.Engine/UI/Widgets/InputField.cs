@@ -6,7 +6,8 @@ using Skyrend.Engine.Timing;
 namespace Skyrend.Engine.UI;
 
 /// <summary>
-/// A single-line text box. A click focuses it and places the caret; typing inserts at the caret,
+/// A single-line text box. A click focuses it and places the caret (or selects all, with
+/// <see cref="onFocusSelectAll"/>); typing inserts at the caret,
 /// shift with the arrows (or a drag of the mouse) selects, Backspace/Delete/Home/End/arrows edit
 /// and move as on any desktop, Ctrl+A/C/X/V select all, copy, cut and paste. Enter submits and
 /// leaves the field, Escape restores the text it had when focused and leaves it, Tab moves to the
@@ -48,6 +49,11 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IBeginDrag
     public float caretWidth = 3f;
     public Color caretColor = new(0.2f, 0.2f, 0.2f);
     public Color selectionColor = new(0.66f, 0.81f, 1f, 0.75f);
+    /// <summary>
+    /// When set, the click that focuses the field selects all of its text, so typing replaces it;
+    /// a click into the focused field places the caret. When clear, every click places the caret.
+    /// </summary>
+    public bool onFocusSelectAll;
 
     /// <summary>Raised on every change of the text while editing (and by <see cref="text"/>).</summary>
     public OnChangeEvent onValueChanged = new();
@@ -160,7 +166,7 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IBeginDrag
         if (EventSystem.current is { } es && es.currentSelectedGameObject != gameObject) es.SetSelectedGameObject(gameObject);
         else ActivateInputField();
         if (!_focused) return;
-        if (eventData.clickCount >= 2)
+        if (eventData.clickCount >= 2 || (!wasFocused && onFocusSelectAll))
         {
             _anchor = 0;
             _focus = _text.Length;

@@ -17,6 +17,8 @@ namespace Skyrend.Game.Content.Templates;
 /// </summary>
 internal static class AirShipTemplates
 {
+    /// <summary>Widest a name tag gets, in multiples of its height: most sixteen-letter names fit whole.</summary>
+    public const float NameTagMaxWidth = 9f;
     public const float LeadBodyRadius = 0.7f;
     public const float ChildBodyRadius = 0.8f;
     /// <summary>Shooting zone before the owner sizes it: (width − 0.8, 2, length − 0.8) of a modest row.</summary>
@@ -87,6 +89,8 @@ internal static class AirShipTemplates
         text.color = Color.White;
         text.anchor = TextAnchor.LowerCenter;
         text.outline = true;
+        // A long name is cut rather than spread over its neighbours' tags.
+        text.maxWidthInHeights = NameTagMaxWidth;
         return root;
     }
 }

@@ -72,6 +72,14 @@ public sealed partial class ADManagerVim
         };
     }
 
+    /// <summary>
+    /// Whether a rewarded video or an interstitial is in front of the game: it answers the player
+    /// itself, so the game's own keys (pause) leave it alone. The desktop stand-in shows them as
+    /// cards; with no stand-in running nothing full-screen is ever shown here.
+    /// </summary>
+    public bool IsFullScreenAdShowing =>
+        Engine.Hosting.Runtime.Current is { } runtime && runtime.TryGetService<DesktopNativeSdk>(out var sdk) && sdk.IsCardShowing;
+
     public void PreLoadAD()
     {
         if (Vim.isInitialized) Vim.AdMgr!.preload();

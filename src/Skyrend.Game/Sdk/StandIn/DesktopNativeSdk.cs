@@ -81,6 +81,9 @@ public sealed partial class DesktopNativeSdk : INativeClass
         set => _presenter = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    /// <summary>Whether a rewarded-video or interstitial card is on screen (false before any presenter was made).</summary>
+    public bool IsCardShowing => _presenter?.IsCardShowing == true;
+
     /// <summary>Whether "initSdk" was called.</summary>
     public bool Started { get; private set; }
 

@@ -8,13 +8,14 @@ using Skyrend.Game.UI.Kit;
 namespace Skyrend.Game.UI.Hall;
 
 /// <summary>
-/// The hall's small settings card: switches for sound effects, music and vibration, backed by the
-/// profile's <c>IsSound</c>, <c>IsMusic</c> and <c>IsHaptic</c>. Music switched on starts the hall's
-/// tune at once; switched off it stops.
+/// The hall's small settings card: switches for sound effects, music, vibration and pausing a
+/// match when the window loses focus, backed by the profile's <c>IsSound</c>, <c>IsMusic</c>,
+/// <c>IsHaptic</c> and <c>PauseOnFocusLoss</c>. Music switched on starts the hall's tune at once;
+/// switched off it stops.
 /// </summary>
 public sealed class HallSettings : Behaviour
 {
-    public enum Setting { Sound, Music, Haptic }
+    public enum Setting { Sound, Music, Haptic, PauseOnFocusLoss }
 
     [Serializable]
     public sealed class Switch
@@ -69,6 +70,9 @@ public sealed class HallSettings : Behaviour
                 user.IsHaptic = !user.IsHaptic;
                 if (user.IsHaptic) game.Haptic();
                 break;
+            case Setting.PauseOnFocusLoss:
+                user.PauseOnFocusLoss = !user.PauseOnFocusLoss;
+                break;
         }
         game.PlayAudio(AudioConst.BtnClick);
         Refresh();
@@ -81,6 +85,7 @@ public sealed class HallSettings : Behaviour
         {
             Setting.Sound => game.UserCfg.IsSound,
             Setting.Music => game.UserCfg.IsMusic,
+            Setting.PauseOnFocusLoss => game.UserCfg.PauseOnFocusLoss,
             _ => game.UserCfg.IsHaptic,
         };
     }

@@ -75,9 +75,7 @@ public sealed partial class UIHall
         var user = game.UserCfg;
         if (withSound && user.CurrentRankIndex >= 0) game.PlayAudio(AudioConst.FlyGold);
         user.ByRankSaveGold();
-        user.CurrentRankIndex = -1;
-        user.CurrentKillNum = 0;
-        user.GoldMutiply = 1;
+        user.ClearMatchResult();
         if (canvasGroup is not null && this.Exists()) canvasGroup.blocksRaycasts = true;
     }
 

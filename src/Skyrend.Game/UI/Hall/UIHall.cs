@@ -226,6 +226,8 @@ public sealed partial class UIHall : AirUIBase
     {
         if (_starting) return;
         _starting = true;
+        // The banner belongs to the hall: it must not sit over the guide's stick on the way into the match.
+        Game?.ADManagerVim?.StopBannerAD();
         if (canvasGroup is null || !isActiveAndEnabled)
         {
             Close();

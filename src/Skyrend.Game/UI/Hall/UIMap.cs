@@ -24,7 +24,7 @@ public sealed class UIMap : AirUIBase
         var game = GameMain.Ins;
         if (game is null || scrollFlow is null) return;
         mapConfig = game.mapConfig;
-        pageIndex = mapConfig.MapSelectIndex;
+        pageIndex = mapConfig.CurrentMapRow;
         var rows = mapConfig.MapStructs;
         for (int pass = 0; pass < 2; pass++)
             for (int i = 0; i < rows.Length; i++)

@@ -61,7 +61,7 @@ public sealed class UISFMapItem : UIScrollFlowItem
     {
         var game = GameMain.Ins;
         if (game is null || mapStruct is null) return;
-        if (index == game.mapConfig.MapSelectIndex) uIMapStatus = UIMapStatus.Used;
+        if (index == game.mapConfig.CurrentMapRow) uIMapStatus = UIMapStatus.Used;
         else if (mapStruct.isUnLock) uIMapStatus = UIMapStatus.Unlocked;
         else if (game.UserCfg.EXLevel >= mapStruct.UnlockLevel)
         {
@@ -93,7 +93,7 @@ public sealed class UISFMapItem : UIScrollFlowItem
         game.PlayAudio(AudioConst.BtnClick);
         if (UsedBtn is not null) TweenManager.PlayBreatheAnim(UsedBtn.transform, 1.2f, 1f, 0.2f, false);
         if (shopImage is not null) TweenManager.PlayBreatheAnim(shopImage.transform, 1.2f, 1f, 0.1f, false);
-        if (game.mapConfig.MapSelectIndex == index) return;
+        if (game.mapConfig.CurrentMapRow == index) return;
         game.mapConfig.MapSelectIndex = index;
         game.StatisticsManagerVim?.OnStatis_map_use();
         UIMap?.OnUpdateMapItems();

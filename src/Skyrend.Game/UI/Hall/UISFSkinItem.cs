@@ -48,7 +48,7 @@ public sealed class UISFSkinItem : UIScrollFlowItem
     {
         var game = GameMain.Ins;
         if (game is null) return;
-        if (index == game.AirShipCfg.AirShipCurrentIndex) uIMapStatus = UISkinStatus.Used;
+        if (index == game.AirShipCfg.CurrentSkinRow) uIMapStatus = UISkinStatus.Used;
         else if (skinStruct.isUnLock) uIMapStatus = UISkinStatus.Unlocked;
         else if (game.UserCfg.EXLevel >= skinStruct.UnlockLevel)
         {
@@ -75,7 +75,7 @@ public sealed class UISFSkinItem : UIScrollFlowItem
         game.PlayAudio(AudioConst.BtnClick);
         if (UsedBtn is not null) TweenManager.PlayBreatheAnim(UsedBtn.transform, 1.2f, 1f, 0.2f, false);
         if (shopImage is not null) TweenManager.PlayBreatheAnim(shopImage.transform, 1.2f, 1f, 0.1f, false);
-        if (game.AirShipCfg.AirShipCurrentIndex == index) return;
+        if (game.AirShipCfg.CurrentSkinRow == index) return;
         game.StatisticsManagerVim?.OnStatis_skin_use();
         game.AirShipCfg.AirShipCurrentIndex = index;
         UISkin?.OnUpdateSkinItems();

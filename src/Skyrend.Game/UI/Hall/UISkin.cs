@@ -23,7 +23,7 @@ public sealed class UISkin : AirUIBase
         var game = GameMain.Ins;
         if (game is null || scrollFlow is null) return;
         airshipCfg = game.AirShipCfg;
-        pageIndex = airshipCfg.AirShipCurrentIndex;
+        pageIndex = airshipCfg.CurrentSkinRow;
         var rows = airshipCfg.AirShipConfigStructs;
         for (int pass = 0; pass < 2; pass++)
             for (int i = 0; i < rows.Length; i++)

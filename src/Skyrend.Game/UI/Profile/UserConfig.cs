@@ -12,7 +12,7 @@ namespace Skyrend.Game.UI.Profile;
 /// The player profile: the authored reward tables and volumes, the last match's result in memory,
 /// and every persisted value as a property that reads and writes the preference store directly.
 /// </summary>
-public sealed class UserConfig : IMatchProfile
+public sealed partial class UserConfig : IMatchProfile
 {
     public const int TableLength = 10;
 
@@ -51,10 +51,14 @@ public sealed class UserConfig : IMatchProfile
         set => PlayerPrefs.SetString(ProfileKeys.UserName, PlayerName.Clean(value));
     }
 
-    /// <summary>Colour index 0..9; setting wraps (below 0 gives 9, above 9 gives 0) and sends <see cref="EventConst.UpdateColorIndex"/>.</summary>
+    /// <summary>
+    /// Colour index 0..9; setting wraps (below 0 gives 9, above 9 gives 0) and sends
+    /// <see cref="EventConst.UpdateColorIndex"/>. A stored index outside 0..9 (an edited or damaged
+    /// profile) reads as the nearest colour, so no colour table is ever indexed past its end.
+    /// </summary>
     public int UserColorIndex
     {
-        get => PlayerPrefs.GetInt(ProfileKeys.UserColorIndex, 0);
+        get => ProfilePrefs.GetIntInRange(ProfileKeys.UserColorIndex, 0, 0, GameConst.ColorCount - 1);
         set
         {
             int stored = value < 0 ? 9 : value > 9 ? 0 : value;
@@ -63,10 +67,14 @@ public sealed class UserConfig : IMatchProfile
         }
     }
 
-    /// <summary>Stored as decimal text, unclamped; every write sends <see cref="EventConst.UpdateGold"/>.</summary>
+    /// <summary>
+    /// Stored as decimal text, written unclamped; every write sends <see cref="EventConst.UpdateGold"/>.
+    /// A negative stored figure (only an edited or damaged profile holds one) reads as 0, so it is
+    /// never shown nor taken as a debt the upgrades would have to cover.
+    /// </summary>
     public long Gold
     {
-        get => ProfilePrefs.GetLong(ProfileKeys.Gold, 0);
+        get => ProfilePrefs.GetLongNotNegative(ProfileKeys.Gold);
         set
         {
             ProfilePrefs.SetLong(ProfileKeys.Gold, value);
@@ -80,7 +88,7 @@ public sealed class UserConfig : IMatchProfile
     /// </summary>
     public int Level
     {
-        get => PlayerPrefs.GetInt(ProfileKeys.Level, 0);
+        get => ProfilePrefs.GetIntNotNegative(ProfileKeys.Level);
         set
         {
             int stored = Math.Max(0, value);
@@ -91,16 +99,17 @@ public sealed class UserConfig : IMatchProfile
         }
     }
 
-    /// <summary>Experience toward the next experience level; never below 0.</summary>
+    /// <summary>Experience toward the next experience level; never below 0, stored or read.</summary>
     public int EX
     {
-        get => PlayerPrefs.GetInt(ProfileKeys.EX, 0);
+        get => ProfilePrefs.GetIntNotNegative(ProfileKeys.EX);
         set => PlayerPrefs.SetInt(ProfileKeys.EX, Math.Max(0, value));
     }
 
+    /// <summary>The experience level; no upper bound (levels past the table need its last entry), a negative stored one reads as 0.</summary>
     public int EXLevel
     {
-        get => PlayerPrefs.GetInt(ProfileKeys.EXLevel, 0);
+        get => ProfilePrefs.GetIntNotNegative(ProfileKeys.EXLevel);
         set => PlayerPrefs.SetInt(ProfileKeys.EXLevel, value);
     }
 
@@ -129,45 +138,18 @@ public sealed class UserConfig : IMatchProfile
         set => ProfilePrefs.SetBool(ProfileKeys.IsHaptic, value);
     }
 
+    /// <summary>A match pauses when the window loses focus; on until switched off.</summary>
+    public bool PauseOnFocusLoss
+    {
+        get => ProfilePrefs.GetBool(ProfileKeys.PauseOnFocusLoss, true);
+        set => ProfilePrefs.SetBool(ProfileKeys.PauseOnFocusLoss, value);
+    }
+
     /// <summary>Gold a finish at <paramref name="rankIndex"/> with <paramref name="killCount"/> kills is worth before the multiplier; 0 for a place past the table.</summary>
     public int GetRankGold(int rankIndex, int killCount)
     {
         if (rankIndex < 0 || rankIndex >= GoldRwards.Length) return 0;
         return GoldRwards[rankIndex] + KillEntry(GoldkillRwards, killCount);
-    }
-
-    /// <summary>Banks the last match's gold (times <see cref="GoldMutiply"/>) into <see cref="Gold"/> and clears the pending record.</summary>
-    public void ByRankSaveGold()
-    {
-        if (CurrentRankIndex < 0 || CurrentRankIndex >= GoldRwards.Length) return;
-        // When the match's gold was kept at its end, that record is what is owed: it also carries
-        // any earlier match whose flight never finished.
-        long earned = PlayerPrefs.HasKey(ProfileKeys.PendingGold)
-            ? ProfilePrefs.GetLong(ProfileKeys.PendingGold, 0)
-            : MatchGold();
-        PlayerPrefs.DeleteKey(ProfileKeys.PendingGold);
-        Gold += earned;
-    }
-
-    /// <summary>
-    /// Records the last match's gold under <see cref="ProfileKeys.PendingGold"/> until the hall banks
-    /// it, so a quit or crash before the gold flight ends does not lose it.
-    /// </summary>
-    public void KeepMatchGold()
-    {
-        if (CurrentRankIndex < 0 || CurrentRankIndex >= GoldRwards.Length) return;
-        long pending = ProfilePrefs.GetLong(ProfileKeys.PendingGold, 0) + MatchGold();
-        ProfilePrefs.SetLong(ProfileKeys.PendingGold, pending);
-    }
-
-    /// <summary>Banks gold a previous run kept but never banked; returns the amount (0 when there was none).</summary>
-    public long BankPendingGold()
-    {
-        if (!PlayerPrefs.HasKey(ProfileKeys.PendingGold)) return 0;
-        long pending = ProfilePrefs.GetLong(ProfileKeys.PendingGold, 0);
-        PlayerPrefs.DeleteKey(ProfileKeys.PendingGold);
-        if (pending != 0) Gold += pending;
-        return pending;
     }
 
     /// <summary>The experience needed for the next level; levels past the table need its last entry.</summary>
@@ -179,9 +161,11 @@ public sealed class UserConfig : IMatchProfile
     }
 
     /// <summary>Adds a finish's experience and applies every level-up it pays for; true when at least one happened.</summary>
-    public bool ADDEX(int rank, int killICount)
+    public bool ADDEX(int rank, int killICount) => AddEX(MatchEX(rank, killICount));
+
+    private bool AddEX(int amount)
     {
-        EX = EX + PlaceEntry(EXRwards, rank) + KillEntry(EXKillRwards, killICount);
+        EX = EX + amount;
         bool levelledUp = false;
         while (true)
         {
@@ -205,10 +189,10 @@ public sealed class UserConfig : IMatchProfile
         return levelledUp;
     }
 
-    public bool ByRankSaveEX() => ADDEX(CurrentRankIndex, CurrentKillNum);
-
     private int MatchGold() =>
         GoldMutiply * (GoldRwards[CurrentRankIndex] + KillEntry(GoldkillRwards, CurrentKillNum));
+
+    private int MatchEX(int rank, int kills) => PlaceEntry(EXRwards, rank) + KillEntry(EXKillRwards, kills);
 
     // A place past the table earns nothing; a kill count past it earns the last entry.
     private static int PlaceEntry(int[] table, int index) =>

@@ -75,9 +75,6 @@ public sealed partial class UISettle : AirUIBase
         failPanel?.SetActive(false);
 
         var user = game.UserCfg;
-        // Whatever the last match left behind is not this match's result.
-        user.CurrentRankIndex = -1;
-        user.CurrentKillNum = 0;
 
         var ships = game.GameLogic?.FactoryMgr?.airShipPoolList ?? new List<AirShipBase>();
         var ordered = SettleRanking.Order(ships);
@@ -87,6 +84,7 @@ public sealed partial class UISettle : AirUIBase
         if (player is null)
         {
             PlatformLog.Warning("settlement: the player's airship is not among the match's airships; nothing is banked for this match");
+            user.KeepMatchResult(-1, 0);
             ShowMissingPlayer();
             SetGoldLabels(0);
             return;
@@ -102,8 +100,8 @@ public sealed partial class UISettle : AirUIBase
         if (place != 0) ShowDefeat(game, player, place);
         else ShowVictory(game, place);
 
-        user.CurrentRankIndex = place;
-        user.CurrentKillNum = kills;
+        // Kept at the match's end already; this ranking is the one the player sees and is paid for.
+        user.KeepMatchResult(place, kills);
         SetGoldLabels(user.GetRankGold(place, kills));
     }
 
@@ -175,7 +173,7 @@ public sealed partial class UISettle : AirUIBase
         if (image is null) return;
         var cfg = game.AirShipCfg;
         if (cfg.AirShipConfigStructs.Length == 0) return;
-        var row = cfg.AirShipConfigStructs[cfg.ClampSkinIndex(cfg.AirShipCurrentIndex)];
+        var row = cfg.AirShipConfigStructs[cfg.CurrentSkinRow];
         image.sprite = ItemPreviews.GreySkin(row, modelGray?.color ?? Palette.ModelGrey);
         image.color = Color.White;
         failModelParent.localScale = new System.Numerics.Vector3(0.9f);
@@ -244,7 +242,7 @@ public sealed partial class UISettle : AirUIBase
     {
         if (_finishing || Game is not { } game) return;
         _finishing = true;
-        game.UserCfg.GoldMutiply = multiplier;
+        game.UserCfg.SetMatchMultiplier(multiplier);
         game.SwitchToGameStatus(SBGameStatus.GameStatus.Over);
         if (this.Exists()) Close();
     }

@@ -107,6 +107,26 @@ public sealed class HallScreenTests
         Assert.Equal(stored, PlayerName.Clean(typed));
 
     [Fact]
+    public void The_first_click_into_the_name_takes_all_of_it_so_typing_replaces_it_and_a_second_click_places_the_caret()
+    {
+        using var world = new HallWorld(() => PlayerPrefs.SetString(ProfileKeys.UserName, "Captain Verylong"));
+        var field = world.Hall!.uerNameIput!;
+        world.Click(field);
+        Assert.True(field.isFocused);
+        Assert.Equal("Captain Verylong", field.selectedText);
+        world.Type("Skye");
+        Assert.Equal("Skye", world.Game.UserCfg.UserName);
+
+        var text = (RectTransform)field.textComponent!.transform;
+        world.ClickAt(new System.Numerics.Vector2(text.screenRect.x + 1, text.screenRect.center.Y));
+        Assert.Equal("", field.selectedText);
+        Assert.Equal(0, field.caretPosition);
+        // Quick taps between two frames count: End, then a backspace.
+        world.Tap(Skyrend.Engine.Input.KeyCode.End, Skyrend.Engine.Input.KeyCode.Backspace);
+        Assert.Equal("Sky", world.Game.UserCfg.UserName);
+    }
+
+    [Fact]
     public void A_name_field_given_ten_thousand_characters_and_control_characters_stores_a_short_clean_name()
     {
         using var world = new HallWorld();
@@ -158,5 +178,9 @@ public sealed class HallScreenTests
         Assert.False(world.Game.UserCfg.IsSound);
         world.Click(settings.switches.Single(s => s.setting == HallSettings.Setting.Haptic).button!);
         Assert.False(world.Game.UserCfg.IsHaptic);
+        Assert.True(world.Game.UserCfg.PauseOnFocusLoss); // on at first
+        world.Click(settings.switches.Single(s => s.setting == HallSettings.Setting.PauseOnFocusLoss).button!);
+        Assert.False(world.Game.UserCfg.PauseOnFocusLoss);
+        Assert.Equal(0, PlayerPrefs.GetInt(ProfileKeys.PauseOnFocusLoss, -1));
     }
 }

@@ -20,24 +20,27 @@ namespace Skyrend.Game.Tests.UI.Hall;
 /// The game's first scene on a headless host with a 540×960 drawing area, the desktop SDK
 /// stand-in answering on game time (videos load in 0.1 s and pay after 1 s unless told to fail),
 /// a scripted mouse, and the log. <paramref name="profile"/> writes stored values before the game
-/// starts. After construction the first hall is open and has run its start-up.
+/// starts; <paramref name="store"/> (in memory when none) is where they are kept. After construction
+/// the first hall is open and has run its start-up.
 /// </summary>
 public sealed class HallWorld : IDisposable
 {
     private readonly bool _echo = PlatformLog.EchoToStandardError;
 
-    public HallWorld(Action? profile = null, DesktopSdkSettings? sdk = null, long seed = 5, DeveloperOptions? developer = null)
+    public HallWorld(Action? profile = null, DesktopSdkSettings? sdk = null, long seed = 5, DeveloperOptions? developer = null,
+        Skyrend.Engine.Storage.PreferenceStore? store = null, bool drawnAds = false)
     {
         EventDispatch.Clear();
         PlatformLog.EchoToStandardError = false;
         PlatformLog.MessageReceived += OnLog;
-        Host = new HeadlessHost(seed);
+        Host = new HeadlessHost(seed, store: store);
         Screen.SetDrawingArea(540, 960);
         TextMeasurer.Reset();
         Host.InputSource = () =>
         {
-            var frame = new InputFrame(Mouse, Buttons, Keys.ToArray(), Typed);
+            var frame = new InputFrame(Mouse, Buttons, Keys.ToArray(), Typed, KeysPressed: Pressed);
             Typed = "";
+            Pressed = null;
             return frame;
         };
         // The developer GUI, recording where its widgets are so tests can press them.
@@ -45,7 +48,9 @@ public sealed class HallWorld : IDisposable
         Gui.RecordItems = true;
         Settings = sdk ?? new DesktopSdkSettings { loadSeconds = 0.1f, videoSeconds = 1f };
         Presenter = new AutoAdPresenter(Host.Runtime) { UseGameTime = true };
-        DesktopNativeSdk.Install(Host.Runtime, Settings, Presenter);
+        // Drawn ads are the window's cards and banner on the canvas; otherwise they close by themselves.
+        if (drawnAds) Cards = new CanvasAdPresenter(Host.Runtime);
+        DesktopNativeSdk.Install(Host.Runtime, Settings, Cards ?? (IAdPresenter)Presenter);
         profile?.Invoke();
         Game = FirstScene.Build(developer);
         Host.Frame();
@@ -56,11 +61,15 @@ public sealed class HallWorld : IDisposable
     public GameMain Game { get; }
     public DesktopSdkSettings Settings { get; }
     public AutoAdPresenter Presenter { get; }
+    /// <summary>The ads drawn on the canvas, when the world was made with them.</summary>
+    public CanvasAdPresenter? Cards { get; }
     public Vector2 Mouse;
     public int Buttons;
     /// <summary>Text typed in the next frame.</summary>
     public string Typed = "";
     public readonly List<KeyCode> Keys = new();
+    /// <summary>Keys pressed and let go within the next frame, in order.</summary>
+    public KeyCode[]? Pressed;
     public ImGuiBackend Gui { get; }
     public List<(LogLevel Level, string Message)> Log { get; } = new();
 
@@ -105,10 +114,29 @@ public sealed class HallWorld : IDisposable
         Host.Frame();
     }
 
+    /// <summary>Types <paramref name="text"/> within one frame, then lets a frame pass.</summary>
     public void Type(string text)
     {
         Typed = text;
         Host.Frame();
+        Host.Frame();
+    }
+
+    /// <summary>Presses and lets go of <paramref name="keys"/>, in order, within one frame.</summary>
+    public void Tap(params KeyCode[] keys)
+    {
+        Pressed = keys;
+        Host.Frame();
+        Host.Frame();
+    }
+
+    /// <summary>Presses and releases the mouse at <paramref name="screen"/> (drawing-area pixels).</summary>
+    public void ClickAt(Vector2 screen)
+    {
+        Mouse = screen;
+        Buttons = 1;
+        Host.Frame();
+        Buttons = 0;
         Host.Frame();
     }
 

@@ -220,4 +220,32 @@ public sealed class SettleTests
         var settle = EndMatch(world);
         Assert.Equal("<b>Bo</b>", RichText.Visible(settle.nameTex!.text));
     }
+
+    /// <summary>Every glyph an em wide: wider than any real letter, so a sixteen-letter name cannot fit the name line.</summary>
+    private sealed class WideGlyphs : ITextMeasurer
+    {
+        public float Advance(int codepoint, float fontSize) => codepoint is '\n' or '\r' ? 0 : fontSize;
+        public float LineHeight(float fontSize) => fontSize * 1.15f;
+    }
+
+    [Fact]
+    public void A_name_too_wide_for_the_settlement_is_cut_with_an_ellipsis_not_dropped()
+    {
+        using var world = new HallWorld(() => PlayerPrefs.SetString(ProfileKeys.UserName, "WWWWWWWWWWWWWWWW"));
+        TextMeasurer.Install(new WideGlyphs());
+        try
+        {
+            StartMatch(world);
+            var settle = EndMatch(world);
+            world.Seconds(1.5); // the card has come in
+            string drawn = DrawnText.Inside(world.Host.Runtime, settle.nameTex!);
+            Assert.StartsWith("WWWW", drawn);
+            Assert.EndsWith(TextFit.Ellipsis, drawn);
+            Assert.True(drawn.Length < 17, drawn);
+        }
+        finally
+        {
+            TextMeasurer.Reset();
+        }
+    }
 }

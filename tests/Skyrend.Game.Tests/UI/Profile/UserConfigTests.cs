@@ -122,8 +122,9 @@ public sealed class UserConfigTests : IDisposable
 
         PlayerPrefs.Store = PreferenceStore.Open(folder.Path);
         Assert.Equal(rich, user.Gold);
-        user.Gold = -(1L << 40); // no clamp either way
-        Assert.Equal(-(1L << 40), user.Gold);
+        user.Gold = -(1L << 40); // stored as given...
+        Assert.Equal("-1099511627776", PlayerPrefs.GetString("Gold"));
+        Assert.Equal(0L, user.Gold); // ...but a negative figure is never shown or spent
     }
 
     [Fact]
@@ -212,29 +213,45 @@ public sealed class UserConfigTests : IDisposable
     }
 
     [Fact]
-    public void Kept_match_gold_is_banked_once_by_the_flight_or_at_the_next_start()
+    public void Kept_match_gold_follows_the_multiplier_and_is_banked_once_by_the_flight_or_at_the_next_start()
     {
         var user = Profile();
         user.Gold = 10;
-        user.CurrentRankIndex = 0;
-        user.CurrentKillNum = 1;
-        user.GoldMutiply = 3;
-        user.KeepMatchGold();
+        user.KeepMatchResult(0, 1); // the match ends
+        Assert.Equal("110", PlayerPrefs.GetString(ProfileKeys.PendingGold));
+        user.KeepMatchResult(0, 1); // the settlement ranks the same result again
+        Assert.Equal("110", PlayerPrefs.GetString(ProfileKeys.PendingGold));
+        user.SetMatchMultiplier(3); // the video paid
         Assert.Equal("330", PlayerPrefs.GetString(ProfileKeys.PendingGold));
 
         user.ByRankSaveGold(); // the flight ends
         Assert.Equal(340L, user.Gold);
         Assert.False(PlayerPrefs.HasKey(ProfileKeys.PendingGold));
-        Assert.Equal(0L, user.BankPendingGold()); // nothing left for a restart to bank again
+        Assert.Equal(0L, user.BankPendingResult()); // nothing left for a restart to bank again
         Assert.Equal(340L, user.Gold);
 
         // A flight that never finished leaves its gold for the next match's bank.
-        user.KeepMatchGold();
-        user.GoldMutiply = 1;
-        user.CurrentRankIndex = 9;
-        user.CurrentKillNum = 0;
-        user.KeepMatchGold();
-        Assert.Equal(330L + 5L, user.BankPendingGold());
+        user.KeepMatchResult(0, 1);
+        user.ClearMatchResult();
+        user.KeepMatchResult(9, 0);
+        Assert.Equal(330L + 5L, user.BankPendingResult());
         Assert.Equal(675L, user.Gold);
+    }
+
+    [Fact]
+    public void Kept_experience_is_added_once_with_its_level_ups()
+    {
+        var user = Paying(120);
+        user.KeepMatchResult(0, 0);
+        Assert.Equal(120, PlayerPrefs.GetInt(ProfileKeys.PendingEX));
+        user.KeepMatchResult(3, 0); // a worse place on the settlement's own ranking replaces it
+        Assert.False(PlayerPrefs.HasKey(ProfileKeys.PendingEX));
+        user.KeepMatchResult(0, 0);
+        Assert.True(user.ByRankSaveEX());
+        Assert.Equal((1, 20), (user.EXLevel, user.EX));
+        Assert.False(PlayerPrefs.HasKey(ProfileKeys.PendingEX));
+        user.ByRankSaveGold();
+        Assert.Equal(0L, user.BankPendingResult());
+        Assert.Equal((1, 20), (user.EXLevel, user.EX));
     }
 }

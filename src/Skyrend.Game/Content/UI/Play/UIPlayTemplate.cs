@@ -31,6 +31,7 @@ internal static class UIPlayTemplate
         var feed = BuildKillFeed(root);
 
         var screen = root.gameObject.AddComponent<UIPlay>();
+        root.gameObject.AddComponent<MatchPause>();
         screen.canvasGroup = group;
         screen.joysticksPanel = stick;
         screen.rankItems = rows;
@@ -104,8 +105,9 @@ internal static class UIPlayTemplate
         label.offsetMin = new Vector2(66f, 0);
         label.offsetMax = new Vector2(-16f, 0);
         var text = Outlined(Label(label, "", PlayLook.RowFontSize, Color.White, TextAnchor.MiddleLeft), 2.5f);
-        // One line; a name too long for the row is cut at a word (rows are relaid at every score change, so no best fit).
-        text.horizontalOverflow = HorizontalWrapMode.Wrap;
+        // One line: the score first, then as much of the name as fits before "…" (rows are relaid
+        // at every score change, so no best fit).
+        text.horizontalOverflow = HorizontalWrapMode.Ellipsis;
         text.verticalOverflow = VerticalWrapMode.Truncate;
         row.gameObject.SetActive(false);
         return new RankItem { text = text, bg = bg, headimg = head };

@@ -21,6 +21,8 @@ namespace Skyrend.Game.Content.UI.Screens;
 internal static class CarouselTemplates
 {
     public static readonly Vector2 CardSize = new(540, 800);
+    /// <summary>Height of the arrows over the screen's middle.</summary>
+    public const float ArrowY = 170f;
 
     public static GameObject MapScreen() => Screen<UIMap>("UIMap", "MAPS", Palette.Green, Palette.GreenEdge, (s, flow) => s.scrollFlow = flow);
 
@@ -48,8 +50,9 @@ internal static class CarouselTemplates
             new Keyframe(0.5f, 1f), new Keyframe(0.7f, 0.9f), new Keyframe(0.82f, 0.35f), new Keyframe(1f, 0f));
         bind(screen, flow);
 
-        var leftBtn = RoundIconButton(root, "LeftBtn", Centre, new Vector2(-440, 20), 120, IconArt.ChevronLeft);
-        var rightBtn = RoundIconButton(root, "RightBtn", Centre, new Vector2(440, 20), 120, IconArt.ChevronRight);
+        // Level with the neighbouring cards' pictures, so the arrows never hide their names and records.
+        var leftBtn = RoundIconButton(root, "LeftBtn", Centre, new Vector2(-440, ArrowY), 120, IconArt.ChevronLeft);
+        var rightBtn = RoundIconButton(root, "RightBtn", Centre, new Vector2(440, ArrowY), 120, IconArt.ChevronRight);
         var close = RoundIconButton(root, "CloseBtn", Centre, new Vector2(0, -560), 130, IconArt.Close, Palette.Badge, Palette.BadgeEdge, Color.White);
         screen.M_CloseButton = close;
         screen.M_Buttons = [leftBtn, rightBtn];

@@ -19,6 +19,12 @@ namespace Skyrend.Game.Content.UI.Screens;
 /// </summary>
 internal static class HallTemplate
 {
+    /// <summary>How high the hall's banner reaches from the bottom edge; no control of the hall goes below it.</summary>
+    public const float BannerBand = Sdk.StandIn.CanvasAdPresenter.BannerHeight + Sdk.Adapters.ADManagerVim.BannerDistance;
+    public const int LevelFontSize = 58;
+    /// <summary>The start button's face sits this high, so its edge below it clears the banner.</summary>
+    public const float StartBottom = BannerBand + Palette.EdgeDepth + 8f;
+
     public static GameObject Build()
     {
         var root = Root("UIHall");
@@ -46,8 +52,9 @@ internal static class HallTemplate
             SkillButtonTemplate.Build(root, "SkillOffline", ShopSkillType.SkillOfflineReward, "OFFLINE", IconArt.Moon, Palette.Video, new Vector2(340, 350)),
         ];
 
-        var start = Button(root, "BtnStart", Bottom, new Vector2(0, 140), new Vector2(600, 176), Palette.Warm, Palette.WarmEdge, 90);
-        Outlined(Label(start.transform, "Caption", "START", 88, Color.White, new Vector2(0, 4), new Vector2(560, 140)), 3f);
+        // Clear of the banner's strip at the bottom edge, edge and all, and still under the upgrade cards.
+        var start = Button(root, "BtnStart", Bottom, new Vector2(0, StartBottom), new Vector2(600, 150), Palette.Warm, Palette.WarmEdge, 75);
+        Outlined(Label(start.transform, "Caption", "START", 80, Color.White, new Vector2(0, 4), new Vector2(560, 124)), 3f);
         hall.btnAnimation = start.GetComponent<UIPressBtnAnimation>();
 
         var tip = Outlined(Label(root, "UnlockTip", "", 56, Palette.Gold, new Vector2(0, 250), new Vector2(900, 90)), 3f);
@@ -65,12 +72,18 @@ internal static class HallTemplate
         var star = Node(root, "LevelStar", TopLeft, new Vector2(36, -40), new Vector2(150, 150));
         hall.imgStar = Picture(star, IconArt.Star, Palette.Sun);
         Drop(hall.imgStar, 6f);
-        hall.texLevel = Outlined(Label(star, "Level", "0", 58, Color.White, new Vector2(0, -4), new Vector2(140, 90)), 3f);
+        // The level shrinks to stay inside the star's body however many digits it has.
+        hall.texLevel = Outlined(Label(star, "Level", "0", LevelFontSize, Color.White, new Vector2(0, -6), new Vector2(96, 80)), 3f);
+        hall.texLevel.resizeTextForBestFit = true;
+        hall.texLevel.resizeTextMinSize = 16;
+        hall.texLevel.resizeTextMaxSize = LevelFontSize;
 
         // Name field in a light pill, with a pencil to say it can be edited.
         var namePill = Node(root, "NameField", TopLeft, new Vector2(200, -46), new Vector2(440, 82));
         var field = InputField(namePill, "Your name", Palette.GlassLight, 40, rightInset: 74f);
         field.characterLimit = Skyrend.Game.UI.Profile.PlayerName.MaxLength;
+        // The first click takes the whole old name, so typing a new one replaces it.
+        field.onFocusSelectAll = true;
         field.textComponent!.text = "Player";
         Icon(namePill, "Pencil", IconArt.Pencil, new Vector2(178, 0), 40, Palette.InkSoft);
         hall.uerNameIput = field;
@@ -119,23 +132,24 @@ internal static class HallTemplate
 
     private static HallSettings SettingsPanel(RectTransform root, Button gear)
     {
-        var panel = Node(root, "SettingsPanel", TopLeft, new Vector2(36, -330), new Vector2(560, 440));
+        var panel = Node(root, "SettingsPanel", TopLeft, new Vector2(36, -330), new Vector2(560, 550));
         Card(panel, 40f);
-        Label(panel, "Title", "SETTINGS", 46, Palette.Ink, new Vector2(0, 160), new Vector2(500, 70));
+        Label(panel, "Title", "SETTINGS", 46, Palette.Ink, new Vector2(0, 215), new Vector2(500, 70));
         var settings = panel.gameObject.AddComponent<HallSettings>();
         settings.panel = panel;
         settings.switches =
         [
-            Row(panel, "Sound", "Sound", HallSettings.Setting.Sound, 60),
-            Row(panel, "Music", "Music", HallSettings.Setting.Music, -50),
-            Row(panel, "Vibration", "Vibration", HallSettings.Setting.Haptic, -160),
+            Row(panel, "Sound", "Sound", HallSettings.Setting.Sound, 105),
+            Row(panel, "Music", "Music", HallSettings.Setting.Music, -5),
+            Row(panel, "Vibration", "Vibration", HallSettings.Setting.Haptic, -115),
+            Row(panel, "FocusPause", "Pause when away", HallSettings.Setting.PauseOnFocusLoss, -225),
         ];
         return settings;
     }
 
     private static HallSettings.Switch Row(RectTransform panel, string name, string caption, HallSettings.Setting setting, float y)
     {
-        Label(panel, name + "Label", caption, 42, Palette.Ink, new Vector2(-90, y), new Vector2(300, 70), TextAnchor.MiddleLeft);
+        FitDown(Label(panel, name + "Label", caption, 42, Palette.Ink, new Vector2(-90, y), new Vector2(300, 70), TextAnchor.MiddleLeft), 30);
         var track = At(panel, name + "Switch", new Vector2(170, y), new Vector2(150, 74));
         var image = Shape(track, Palette.Green, Image.Shape.RoundedRectangle, 37f, raycast: true);
         var button = track.gameObject.AddComponent<Button>();

@@ -38,6 +38,7 @@ internal static class SettleTemplate
         var nameRow = At(card, "Name", new Vector2(0, 96), new Vector2(600, 70));
         Icon(nameRow, "Person", IconArt.Person, new Vector2(-250, 0), 50, Palette.InkSoft);
         screen.nameTex = Label(nameRow, "Text", "Player", 46, Palette.Ink, new Vector2(20, 0), new Vector2(520, 70));
+        screen.nameTex.horizontalOverflow = HorizontalWrapMode.Ellipsis;
 
         screen.killTex = StatPill(card, "Kills", IconArt.Crosshair, Palette.Badge, "Kill 0", new Vector2(-200, 0));
         screen.rankTex = StatPill(card, "Planes", IconArt.Airship, Palette.Cool, "Planes 0", new Vector2(200, 0));
