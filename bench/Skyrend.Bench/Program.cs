@@ -16,7 +16,8 @@ switch (name)
     case "pause": PauseBench.Run(); return 0;
     case "regiongrid": return RegionGridBench.Run(rest);
     case "devgui": return DevGuiBench.Run(rest);
+    case "cash": return CashRoundBench.Run(rest);
     default:
-        Console.WriteLine("benchmarks: engine, triggers, arena, canvas, screens, pause, match [--matches N] [--phases] | --difficulty [--seeds N] [--first-seed S] [--rows LIST] [--jobs N] [--plot FILE.png] [--records FILE] | --progression [--matches N] [--seed S] [--plot FILE.png], draw [--no-tuning] [--shots FOLDER], arena-draw [--frames N] [--warmup N] [--case N] [--shots FOLDER], regiongrid [--frames N], devgui [--frames N] [--rounds N]");
+        Console.WriteLine("benchmarks: engine, triggers, arena, canvas, screens, pause, match [--matches N] [--phases] | --difficulty [--seeds N] [--first-seed S] [--rows LIST] [--jobs N] [--plot FILE.png] [--records FILE] | --progression [--matches N] [--seed S] [--plot FILE.png], draw [--no-tuning] [--shots FOLDER], arena-draw [--frames N] [--warmup N] [--case N] [--shots FOLDER], regiongrid [--frames N], devgui [--frames N] [--rounds N], cash [--rounds N]");
         return name == "list" ? 0 : 1;
 }

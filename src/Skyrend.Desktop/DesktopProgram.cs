@@ -99,8 +99,11 @@ public static class DesktopProgram
         var store = ProfileSetup.Open(options);
         // Nobody watches a headless run: rewarded videos pay at once, other ads do nothing.
         SdkPlatform.PathOverride = SdkPlatformPath.Elsewhere;
-        if (options.Matches is { } matches) return RunMatches(options, matches, store);
+        using var cash = CashServices.ForGame(options);
+        cash?.WaitUntilListening();
+        if (options.Matches is { } matches) return RunMatches(options, matches, store, cash);
         using var host = new HeadlessHost(options.Seed, store: store);
+        StartupTiming.ReportFirstFrame(host.Runtime, cash);
         BuildContent(options);
         host.RunFrames(options.Frames!.Value);
         Console.WriteLine($"ran {host.Runtime.Clock.FrameCount} frames, {host.Runtime.Clock.StepCount} steps, {host.Runtime.Clock.Time:f2} s of game time");
@@ -108,9 +111,10 @@ public static class DesktopProgram
     }
 
     /// <summary>Whole matches on autoplay: one JSON line per match as it closes, then the run's totals.</summary>
-    private static int RunMatches(Options options, int matches, Engine.Storage.PreferenceStore store)
+    private static int RunMatches(Options options, int matches, Engine.Storage.PreferenceStore store, CashServices? cash)
     {
         using var run = new HeadlessMatchRun(options.Seed, store);
+        StartupTiming.ReportFirstFrame(run.Host.Runtime, cash);
         bool closed = run.Play(matches, record => Console.WriteLine(record.ToJson()), out var summary);
         Console.WriteLine(summary.ToJson());
         if (closed) return ExitOk;

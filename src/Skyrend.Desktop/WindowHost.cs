@@ -26,6 +26,8 @@ public static class WindowHost
         }
 
         var store = ProfileSetup.Open(options);
+        // The local operator starts beside the window; the first scene waits for it below.
+        using var cash = CashServices.ForGame(options);
         SoftwareGlTuning.Apply();
         using var window = DesktopWindow.Open(targetFps: Application.targetFrameRate);
         using var font = FontLocator.LoadDefault(48);
@@ -50,6 +52,8 @@ public static class WindowHost
         // a player at the window sees the stand-in's ads as cards over the screens
         DesktopNativeSdk.PresenterFactory = rt => new CanvasAdPresenter(rt);
 
+        cash?.WaitUntilListening();
+        StartupTiming.ReportFirstFrame(runtime, cash);
         buildContent();
 
         var clock = Stopwatch.StartNew();

@@ -25,6 +25,13 @@ public static class VisualScenes
         ["offline"] = ("the offline reward after three hours away", HallScenes.Offline),
         ["settle-win"] = ("the settlement after a win", HallScenes.SettleWin),
         ["settle-lose"] = ("the settlement after a defeat with the flock still flying", HallScenes.SettleLose),
+        ["box-closed"] = ("the reward box popped up over the hall: the prize, a video to open it, its close button", CashScenes.Closed),
+        ["box-opened"] = ("the reward box opened for free: the prize added to the cash balance, the withdraw button", CashScenes.Opened),
+        ["box-fly"] = ("a box that finds one waiting grows and flies into the small red button, again every three seconds", CashScenes.FlyIn),
+        ["wallet"] = ("the small red button pressed: the wallet summary with the cash balance and its withdraw button", CashScenes.Wallet),
+        ["cash-money"] = ("the money panel: the cash balance and the PayPal options", CashScenes.Money),
+        ["cash-form"] = ("the withdrawal form for the $0.30 option: its two fields, the withdraw button and the tips", CashScenes.Form),
+        ["cash-history"] = ("the withdrawal history with a bill in every status: under review, paid and failed", CashScenes.History),
         ["settle-shot"] = ("the settlement after the player's flock was shot down", HallScenes.SettleShot),
     };
 

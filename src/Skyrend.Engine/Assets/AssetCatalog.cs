@@ -90,6 +90,24 @@ public sealed partial class AssetCatalog
         return handle;
     }
 
+    /// <summary>
+    /// The resource names directly or deeper under the folder <paramref name="folder"/> (a resource
+    /// key of a folder: "InformationCollection" or "Assets/Skyrend/Resources/InformationCollection"),
+    /// registrations in code and files alike, each once, in ordinal order.
+    /// </summary>
+    public IReadOnlyList<string> NamesUnder(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        string prefix = ResourceKey.ToResourceName(folder).TrimEnd('/') + "/";
+        EnsureIndexed();
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (string name in _code.Keys)
+            if (name.StartsWith(prefix, StringComparison.Ordinal)) names.Add(name);
+        foreach (string name in _files!.Keys)
+            if (name.StartsWith(prefix, StringComparison.Ordinal)) names.Add(name);
+        return names.ToList();
+    }
+
     /// <summary>Uses currently held on the resource <paramref name="key"/> names.</summary>
     public int ReferenceCount(string key)
     {

@@ -1,6 +1,7 @@
 using Skyrend.Engine.Input;
 using Skyrend.Engine.Platform;
 using Skyrend.Engine.Storage;
+using Skyrend.Engine.Web;
 
 namespace Skyrend.Engine.Hosting;
 
@@ -8,6 +9,8 @@ namespace Skyrend.Engine.Hosting;
 /// Runs a runtime on a fixed clock without a window: every frame lasts exactly
 /// <see cref="FrameSeconds"/>, so a run with a seed repeats to the bit. Tests and the headless
 /// command-line modes use it; input comes from <see cref="InputSource"/> (nothing pressed by default).
+/// Web replies are delivered at the start of the frame after their request's, waiting for them
+/// there (see <see cref="WebDelivery.Repeatable"/>).
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -22,6 +25,8 @@ public sealed class HeadlessHost : IDisposable
         Runtime.AddSystem(RuntimePhase.BeforeFrame, int.MinValue, () => Input.Input.BeginFrame(InputSource?.Invoke() ?? default));
         Runtime.AddSystem(RuntimePhase.AfterDestruction, int.MaxValue, () => PlayerPrefs.Store.FlushIfDirty());
         Runtime.AddSystem(RuntimePhase.Quit, int.MaxValue, () => PlayerPrefs.Store.FlushIfDirty());
+        // On the fixed clock a reply lands at the frame after its request, however long the network takes.
+        WebRequests.For(Runtime).Delivery = WebDelivery.Repeatable;
     }
 
     public Runtime Runtime { get; }

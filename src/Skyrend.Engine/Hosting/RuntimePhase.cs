@@ -3,11 +3,11 @@ namespace Skyrend.Engine.Hosting;
 /// <summary>Where engine services hook into a frame, in the order they run.</summary>
 public enum RuntimePhase
 {
-    /// <summary>Before anything else in a frame: input is sampled here.</summary>
+    /// <summary>Before anything else in a frame: input is sampled here, then web replies are delivered.</summary>
     BeforeFrame,
     /// <summary>Inside each physics step, after every behaviour's step: trigger volumes run here.</summary>
     AfterStepBehaviours,
-    /// <summary>After the frame updates, beside routines: timers, tweens, asset completions, web replies.</summary>
+    /// <summary>After the frame updates, beside routines: timers, tweens, asset completions.</summary>
     AfterUpdate,
     /// <summary>After the after-frame updates and end-of-frame routines, before deferred destruction.</summary>
     EndOfFrame,

@@ -12,6 +12,7 @@ public static class Application
     public static bool isPlaying => Runtime.Current is { IsDisposed: false };
     public static string version { get; set; } = "1.0.0";
     public static string identifier { get; set; } = "com.skyrend.desktop";
+    public static string productName { get; set; } = "Skyrend";
 
     /// <summary>
     /// True while nothing is drawn (headless match runs): behaviours that only shape what the

@@ -15,7 +15,8 @@ namespace Skyrend.Game.AutoPlay;
 /// when the end-of-match listener opens the settlement its continue button is pressed after
 /// <see cref="SettlePause"/> seconds (the status goes to Over, the game returns to the hall).
 /// With <see cref="BuyUpgrades"/> it first waits in the hall for the last match's gold and buys
-/// what that gold affords, as a player saving up would. Every closed match is reported.
+/// what that gold affords, as a player saving up would. The reward box is answered as a player
+/// would (<see cref="BoxAnswerer"/>). Every closed match is reported.
 /// </summary>
 public sealed class AutoPlayer : Behaviour
 {
@@ -28,6 +29,9 @@ public sealed class AutoPlayer : Behaviour
     public float SettlePause = 1.5f;
     /// <summary>Buy the upgrades the gold affords in the hall before each match.</summary>
     public bool BuyUpgrades;
+
+    /// <summary>Answers the reward box, from a random stream of its own.</summary>
+    public BoxAnswerer? Box { get; private set; }
 
     public int MatchesStarted { get; private set; }
     public int MatchesFinished { get; private set; }
@@ -52,6 +56,7 @@ public sealed class AutoPlayer : Behaviour
 
     protected override void Start()
     {
+        Box ??= new BoxAnswerer(Seed);
         EventDispatch.RegisterReceiver(EventConst.UpGameStatus, _onStatus ??= OnGameStatus);
         if (Game is not null) Game.aSKxRedLife.SettleOpening += _onSettle ??= OnSettleOpening;
     }
@@ -90,6 +95,9 @@ public sealed class AutoPlayer : Behaviour
     {
         var game = Game;
         if (game is null) return;
+        // A box on screen is answered first, as a player would before anything else.
+        double now = Runtime.Current?.Clock.Time ?? 0;
+        if (Box?.Step(Cash.BoxManager.Instance, now, game.GameStatus == GameStatus.Play) ?? false) return;
         long ticks = Stopwatch.GetTimestamp();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         switch (game.GameStatus)
@@ -127,6 +135,7 @@ public sealed class AutoPlayer : Behaviour
         _wall.Restart();
         game.SwitchToGameStatus(GameStatus.Guid);
         game.SwitchToGameStatus(GameStatus.Play);
+        Box?.MatchStarted(clock?.Time ?? 0);
         var player = game.GameLogic?.Player;
         var rows = game.AirShipAICfg;
         if (player is not null && rows.AirShipAIConfigStructs.Length > 0)

@@ -34,6 +34,11 @@ public sealed class KxConfig
     [JsonIgnore] public string aesKey = "";
     /// <summary>AES initialisation vector of the same clients (16 ASCII characters); only ever from the secret sources.</summary>
     [JsonIgnore] public string aesIv = "";
+    /// <summary>The 17-character text the strategy payload's key is derived from; only ever from the secret sources.</summary>
+    [JsonIgnore] public string strategySalt = "";
+
+    /// <summary>True when at least one cash-out service has an address; without one the cash layer stays off.</summary>
+    [JsonIgnore] public bool HasServiceAddress => pelUrl.Length > 0 || gameUrl.Length > 0 || strategyUrl.Length > 0;
 
     private static KxConfig? _cached;
     private static Runtime? _cachedFor;

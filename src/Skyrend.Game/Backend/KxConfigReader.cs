@@ -10,6 +10,12 @@ namespace Skyrend.Game.Backend;
 public static class KxConfigReader
 {
     /// <summary>
+    /// Values under the outside settings: the development secrets and addresses of the operator
+    /// the program runs in-process when no service address is given. Set by the program at start.
+    /// </summary>
+    public static KxSecrets? Fallback { get; set; }
+
+    /// <summary>
     /// The settings of <paramref name="runtime"/>: a configuration registered in code under
     /// <see cref="KxConfig.ResourceName"/>, else the settings file of that name. Without either, or
     /// with a file that does not parse, empty settings (so the SDK stays off), said on the log.
@@ -32,6 +38,7 @@ public static class KxConfigReader
         }
         config ??= new KxConfig();
         KxSecrets.FromEnvironment().ApplyTo(config);
+        Fallback?.FillIn(config);
         return config;
     }
 
@@ -56,6 +63,7 @@ public static class KxConfigReader
             // Secrets never come from the committed settings, whatever they hold.
             config.aesKey = "";
             config.aesIv = "";
+            config.strategySalt = "";
             if (catalog is not null && obj["redIcon"] is JsonValue icon && icon.TryGetValue(out string? iconKey) && !string.IsNullOrEmpty(iconKey))
                 config.redIcon = catalog.Load<Texture2D>(iconKey);
             return config;

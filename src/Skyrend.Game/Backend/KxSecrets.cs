@@ -5,9 +5,10 @@ namespace Skyrend.Game.Backend;
 
 /// <summary>
 /// The secret settings, which never live in the repository: the app key and token, the AES key and
-/// IV, and the ad networks' keys. They come from a JSON file named by <see cref="FileVariable"/>
-/// (same member names as the settings, "aesKey"/"aesIv" beside them) and from single environment
-/// variables, which win over the file. Values are never logged; only whether they were found.
+/// IV, the strategy key-derivation text, the ad networks' keys, and the services' addresses. They
+/// come from a JSON file named by <see cref="FileVariable"/> (same member names as the settings,
+/// "aesKey", "aesIv" and "strategySalt" beside them) and from single environment variables, which
+/// win over the file. Values are never logged; only whether they were found.
 /// </summary>
 public sealed class KxSecrets
 {
@@ -16,11 +17,19 @@ public sealed class KxSecrets
     public const string AppTokenVariable = "SKYREND_APP_TOKEN";
     public const string AesKeyVariable = "SKYREND_AES_KEY";
     public const string AesIvVariable = "SKYREND_AES_IV";
+    public const string StrategySaltVariable = "SKYREND_STRATEGY_SALT";
+    public const string PelUrlVariable = "SKYREND_PEL_URL";
+    public const string GameUrlVariable = "SKYREND_GAME_URL";
+    public const string StrategyUrlVariable = "SKYREND_STRATEGY_URL";
 
     public string appKey = "";
     public string appToken = "";
     public string aesKey = "";
     public string aesIv = "";
+    public string strategySalt = "";
+    public string pelUrl = "";
+    public string gameUrl = "";
+    public string strategyUrl = "";
     /// <summary>Network keys and unit ids; laid over the SDK section only where that section exists.</summary>
     public VimConfig? vimConfig;
 
@@ -34,6 +43,10 @@ public sealed class KxSecrets
         Take(ref secrets.appToken, variable(AppTokenVariable));
         Take(ref secrets.aesKey, variable(AesKeyVariable));
         Take(ref secrets.aesIv, variable(AesIvVariable));
+        Take(ref secrets.strategySalt, variable(StrategySaltVariable));
+        Take(ref secrets.pelUrl, variable(PelUrlVariable));
+        Take(ref secrets.gameUrl, variable(GameUrlVariable));
+        Take(ref secrets.strategyUrl, variable(StrategyUrlVariable));
         return secrets;
     }
 
@@ -44,6 +57,10 @@ public sealed class KxSecrets
         Take(ref config.appToken, appToken);
         Take(ref config.aesKey, aesKey);
         Take(ref config.aesIv, aesIv);
+        Take(ref config.strategySalt, strategySalt);
+        Take(ref config.pelUrl, pelUrl);
+        Take(ref config.gameUrl, gameUrl);
+        Take(ref config.strategyUrl, strategyUrl);
         // The SDK section's presence is the committed settings' decision; secrets only fill it in.
         if (config.vimConfig is not null && vimConfig is not null) Overlay(config.vimConfig, vimConfig);
     }
@@ -95,6 +112,27 @@ public sealed class KxSecrets
     private static void Take(ref string target, string? value)
     {
         if (!string.IsNullOrEmpty(value)) target = value;
+    }
+
+    /// <summary>True when any service address was given (then no local operator is started in their place).</summary>
+    public bool HasServiceAddress => pelUrl.Length > 0 || gameUrl.Length > 0 || strategyUrl.Length > 0;
+
+    /// <summary>Fills the settings' secret fields and addresses that are still empty (never the ad networks' keys).</summary>
+    public void FillIn(KxConfig config)
+    {
+        Fill(ref config.appKey, appKey);
+        Fill(ref config.appToken, appToken);
+        Fill(ref config.aesKey, aesKey);
+        Fill(ref config.aesIv, aesIv);
+        Fill(ref config.strategySalt, strategySalt);
+        Fill(ref config.pelUrl, pelUrl);
+        Fill(ref config.gameUrl, gameUrl);
+        Fill(ref config.strategyUrl, strategyUrl);
+    }
+
+    private static void Fill(ref string target, string value)
+    {
+        if (target.Length == 0) target = value;
     }
 
     public override string ToString() => "KxSecrets";

@@ -8,6 +8,7 @@ using Skyrend.Game.Cash;
 using Skyrend.Game.Content;
 using Skyrend.Game.Content.UI.Play;
 using Skyrend.Game.Content.UI;
+using Skyrend.Game.Content.UI.Cash;
 using Skyrend.Game.Match;
 using Skyrend.Game.Sdk.Adapters;
 using Skyrend.Game.UI.Kit;
@@ -69,7 +70,7 @@ public static class FirstScene
         var main = RectTransform.Create("Main", canvas.transform);
         main.Stretch();
         FeedbackObjects.Build(main, uiCam);
-        BoxManager.Create(canvas.transform);
+        BoxPanels.Build(canvas.transform);
 
         new GameObject("KxSDK").AddComponent<KxSDK>();
 

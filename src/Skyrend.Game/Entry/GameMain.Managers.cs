@@ -4,6 +4,7 @@ using Skyrend.Engine.Timing;
 using Skyrend.Framework.Assets;
 using Skyrend.Framework.Audio;
 using Skyrend.Framework.UI;
+using Skyrend.Game.Analytics;
 using Skyrend.Game.Sdk.Adapters;
 using Skyrend.Game.UI.Profile;
 
@@ -22,6 +23,12 @@ public sealed partial class GameMain
     /// <summary>Opens, finds and closes the screens.</summary>
     public UIMgr? UIMgr;
 
+    /// <summary>The analytics collector and its back ends.</summary>
+    public ICMgr? ICMgr;
+
+    /// <summary>The match's analytics hooks over the collector.</summary>
+    public StatisticsManager? StatisticsManager;
+
     /// <summary>Tracking events sent to the rewards SDK.</summary>
     public StatisticsManagerVim? StatisticsManagerVim;
 
@@ -36,6 +43,8 @@ public sealed partial class GameMain
         AudioMgr.SetVoice(AudioType.effect, UserCfg.SoundVoice);
         AudioMgr.SetVoice(AudioType.back, UserCfg.MusicVoice);
         UIMgr = new UIMgr(Assets);
+        ICMgr = ICMgr.Creat();
+        StatisticsManager = new StatisticsManager(ICMgr);
         StatisticsManagerVim = new StatisticsManagerVim();
         ADManagerVim = new ADManagerVim(StatisticsManagerVim);
         OfflineEarnings = new OfflineEarnings(shopSkillCfg);
@@ -78,8 +87,25 @@ public sealed partial class GameMain
 
     private void OnQuit() => OfflineEarnings?.SetOfflineTime();
 
-    /// <summary>Fetches the interstitial pacing from the strategy service.</summary>
-    public void LoadInsstrategy() { }
+    public const string InsStrategyCode = "insstrategy";
+
+    /// <summary>
+    /// Fetches the interstitial pacing from the strategy service: every value of every item, in
+    /// order, replaces the pacing (the last one wins). A failed answer changes nothing; without a
+    /// strategy service nothing is asked.
+    /// </summary>
+    public void LoadInsstrategy()
+    {
+        var client = Cash.Net.strategy;
+        if (client is null || string.IsNullOrEmpty(Backend.KxConfig.Instance.strategyUrl)) return;
+        client.FetchStrategy(InsStrategyCode, null, (ok, items) =>
+        {
+            if (!ok || items is null) return;
+            foreach (var item in items)
+                foreach (var variable in item.variables ?? [])
+                    ADManagerVim?.ConvertJsonSaveData(variable.var_value ?? "");
+        });
+    }
 
     /// <summary>A sound effect, at most one per 0.1 s of real time; requests inside the interval are dropped.</summary>
     public void PlayAudio(string path)

@@ -101,6 +101,7 @@ public sealed partial class GameMain
             }
         }
         UserCfg.GameStartNum += 1;
+        StatisticsManager?.OnStatisStart(UserCfg.GameStartNum);
         // No result until this match ends: a match closed without one banks nothing.
         UserCfg.ClearMatchResult();
     }
@@ -110,6 +111,7 @@ public sealed partial class GameMain
 
     private void OnOverLoading()
     {
+        aSKxRedLife.BeginMatchEnd();
         KeepMatchResult();
         TimerCountDown.TimerManager.GetInstance().ClearAllTimer();
         // The flock no longer moves the camera, whatever it does from now on.
@@ -145,8 +147,17 @@ public sealed partial class GameMain
     /// <summary>The end-of-match listener, handed to the reward box when the end-of-match zoom is over.</summary>
     public readonly ASKxRedLife aSKxRedLife = new();
 
+    [NonSerialized] private Action? _onBoxPanelsClosed;
+
     private void OnOverZoomDone()
     {
+        if (BoxManager.Instance is { } box)
+        {
+            // A refusal kept while a waiting box was on screen is answered when its panels go.
+            _onBoxPanelsClosed ??= aSKxRedLife.OnBoxPanelsClosed;
+            box.PanelsClosed -= _onBoxPanelsClosed;
+            box.PanelsClosed += _onBoxPanelsClosed;
+        }
         BoxManager.Instance?.Triggered(aSKxRedLife);
         OverZoomCompleted?.Invoke();
     }

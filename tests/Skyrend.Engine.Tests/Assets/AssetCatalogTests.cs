@@ -75,6 +75,23 @@ public sealed class AssetCatalogTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_lists_what_code_and_files_hold_under_it_once_each_in_order()
+    {
+        _files.Write("InformationCollection/b.json", "{}");
+        _files.Write("InformationCollection/a.json", "{}");
+        _files.Write("InformationCollection/Deep/c.json", "{}");
+        _files.Write("InformationCollectionX/d.json", "{}");
+        _files.Write("Other/e.json", "{}");
+        _catalog.RegisterAsset("InformationCollection/b", new TuningTable());
+        _catalog.RegisterAsset("InformationCollection/0code", new TuningTable());
+
+        string[] expected = ["InformationCollection/0code", "InformationCollection/Deep/c", "InformationCollection/a", "InformationCollection/b"];
+        Assert.Equal(expected, _catalog.NamesUnder("InformationCollection"));
+        Assert.Equal(expected, _catalog.NamesUnder(Prefix + "InformationCollection/"));
+        Assert.Empty(_catalog.NamesUnder("Nothing"));
+    }
+
+    [Fact]
     public void Files_load_as_the_kind_their_ending_names()
     {
         _files.Write("Config/table.json", [0xEF, 0xBB, 0xBF, .. "{\"a\":\"é\"}"u8]);

@@ -93,7 +93,7 @@ public sealed class ElsewhereFacadeTests : IDisposable
         var bridge = _world.Bridge;
         var video = Vim.RewardVideoAd;
 
-        Vim.Init(new Backend.VimConfig());
+        Vim.Init(new Skyrend.Game.Backend.VimConfig());
         Vim.Init("k", "", "", "", "", "", "", "", "", "", "", "", "", "", "", "", "", "", "", "", "", "", "", "", false, false, false);
 
         Assert.Same(vimObject, GameObject.Find(Vim.ObjectName));

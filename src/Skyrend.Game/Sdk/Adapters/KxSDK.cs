@@ -1,26 +1,85 @@
 using Skyrend.Engine.Diagnostics;
+using Skyrend.Engine.Platform;
 using Skyrend.Engine.Scene;
 using Skyrend.Game.Backend;
-using Skyrend.Game.Sdk.Facade;
-using Skyrend.Game.Sdk.Native;
-using Skyrend.Game.Sdk.StandIn;
-using Skyrend.Game.Sdk.Tracking;
+using Skyrend.Game.Backend.Pel;
+using Skyrend.Game.Cash;
+using Skyrend.Game.Entry;
+using Skyrend.Game.UI.Messages;
 
 namespace Skyrend.Game.Sdk.Adapters;
 
 /// <summary>
-/// The first scene's component that starts the cash layer's side of the game. For now it starts
-/// the rewards SDK with the settings' SDK section; the cash-out login takes this start over when
-/// it exists. A missing app key is reported and does not stop the game.
+/// The first scene's component that starts the cash layer (<see cref="Net.Init"/>, which also
+/// starts the rewards SDK). When the login succeeds it publishes the balances and the withdrawal
+/// options to <see cref="GlobalData"/> and starts the reward box. A failed login shows nothing; a
+/// failed withdrawal list says "Network error!" and leaves the box off for the run.
 /// </summary>
 public sealed class KxSDK : Behaviour
 {
-    public const string MissingAppKeyMessage = "请先完善配置 (KxSDK/配置)";
+    public const string MissingAppKeyMessage = Net.MissingAppKeyMessage;
+    public const string NoServiceAddressMessage = Net.NoServiceAddressMessage;
+    public const string NetworkErrorToast = "Network error!";
+    public const int CashAssetType = 8;
+    public const int CoinAssetType = 0;
 
-    protected override void Start()
+    /// <summary>The push-messaging component; none until push messages are wired.</summary>
+    public Behaviour? fcmMgr;
+
+    protected override void Start() => Net.Init(KxConfig.Instance.vimConfig, OnLoginComplete);
+
+    /// <summary>The login's answer: on success the wallet state is published and the withdrawal options are fetched.</summary>
+    public static void OnLoginComplete(bool success, UserInfo? userInfo)
     {
-        var config = KxConfig.Instance;
-        Vim.Init(config.vimConfig);
-        if (string.IsNullOrEmpty(config.appKey)) PlatformLog.Error(MissingAppKeyMessage);
+        if (!success || userInfo is null) return;
+        GlobalData.userInfo = userInfo;
+        foreach (var balance in userInfo.balanceInfos ?? [])
+        {
+            if (balance.assetType == CoinAssetType) GlobalData.coinAmount = (long)Math.Round(balance.amount);
+            else if (balance.assetType == CashAssetType) GlobalData.moneyAmount = CashAmount.ToDollars(CashAmount.ToCents(balance.amount));
+        }
+        FetchWithdrawList();
+    }
+
+    /// <summary>The cash withdrawal options; with them the reward box starts.</summary>
+    public static void FetchWithdrawList()
+    {
+        var client = Net.pel;
+        if (client is null) return;
+        client.FetchWithdrawList(CashAssetType, (ok, options) =>
+        {
+            if (!ok)
+            {
+                ToastMgr.Instance?.Show(NetworkErrorToast, 2);
+                return;
+            }
+            GlobalData.withdrawDatas = options ?? new List<WithdrawData>();
+            BoxManager.Instance?.Init();
+        });
+    }
+
+    /// <summary>
+    /// Opens a mail to support with the player's id, through the system's mail program: a
+    /// "mailto:" link whose recipient, subject and body are escaped as address components. Without
+    /// a support address, or without a program to take the link, it is only logged.
+    /// </summary>
+    public static void SendEmail(string extraTitle)
+    {
+        string? link = MailLink(KxConfig.Instance.email, extraTitle, GlobalData.userInfo?.uk);
+        if (link is null)
+        {
+            PlatformLog.Warning("no support e-mail address in the settings: the mail cannot be written");
+            return;
+        }
+        if (!UrlOpener.Open(link, out string? failure)) PlatformLog.Warning($"no mail program took the support mail ({failure})");
+    }
+
+    /// <summary>The support mail as a "mailto:" link; none without a recipient.</summary>
+    public static string? MailLink(string? recipient, string extraTitle, string? userKey)
+    {
+        if (string.IsNullOrWhiteSpace(recipient)) return null;
+        string subject = Application.productName + "_V" + Application.version + "_" + extraTitle;
+        string body = "User ID:" + (userKey ?? "");
+        return "mailto:" + Uri.EscapeDataString(recipient.Trim()) + "?subject=" + Uri.EscapeDataString(subject) + "&body=" + Uri.EscapeDataString(body);
     }
 }

@@ -58,6 +58,80 @@ public static class IconArt
     public static Sprite Check => Icon("Check", c => c.Line(V(26, 66), V(52, 92), 18).Line(V(52, 92), V(102, 38), 18).Paint(White));
     public static Sprite Person => Icon("Person", c => c.Circle(V(64, 40), 26).RoundedRect(new Rect(22, 72, 84, 52), 26).Paint(White));
 
+    public static Sprite Clock => Icon("Clock", c => c.Ring(V(64, 64), 44, 58).Line(V(64, 64), V(64, 34), 12).Line(V(64, 64), V(86, 76), 12).Paint(White));
+    public static Sprite Mail => Icon("Mail", c => c.RoundedRect(new Rect(10, 28, 108, 74), 12)
+        .Line(V(18, 38), V(64, 72), 10, cut: true).Line(V(64, 72), V(110, 38), 10, cut: true).Paint(White));
+    public static Sprite History => Icon("History", c => c.RoundedRect(new Rect(22, 10, 84, 108), 14)
+        .Line(V(40, 38), V(88, 38), 10, cut: true).Line(V(40, 62), V(88, 62), 10, cut: true).Line(V(40, 86), V(72, 86), 10, cut: true).Paint(White));
+
+    /// <summary>A withdrawal under review, paid, failed: coloured discs with a white sign (their own colours).</summary>
+    public static Sprite StatusAudit => Icon("StatusAudit", c => c.Circle(V(64, 64), 60).Paint(Palette.SunEdge)
+        .Ring(V(64, 64), 30, 40).Line(V(64, 64), V(64, 42), 10).Line(V(64, 64), V(80, 72), 10).Paint(White));
+    public static Sprite StatusPaid => Icon("StatusPaid", c => c.Circle(V(64, 64), 60).Paint(Palette.Green)
+        .Line(V(38, 66), V(56, 84), 14).Line(V(56, 84), V(92, 46), 14).Paint(White));
+    public static Sprite StatusFailed => Icon("StatusFailed", c => c.Circle(V(64, 64), 60).Paint(Palette.Badge)
+        .Line(V(44, 44), V(84, 84), 14).Line(V(84, 44), V(44, 84), 14).Paint(White));
+
+    /// <summary>A banknote in the cash colours (its own colours: show it untinted).</summary>
+    public static Sprite CashNote => Icon("CashNote", c =>
+    {
+        c.RoundedRect(new Rect(4, 26, 120, 76), 12).Paint(Palette.CashEdge);
+        c.RoundedRect(new Rect(10, 32, 108, 64), 8).Paint(Palette.Cash);
+        c.Ring(V(64, 64), 17, 24).Circle(V(64, 64), 10).Circle(V(26, 64), 7).Circle(V(102, 64), 7).Paint(new Color(1, 1, 1, 0.85f));
+    });
+
+    /// <summary>The closed reward box, gift-wrapped (256 pixels, its own colours).</summary>
+    public static Sprite Gift => Get("Gift", () => DrawGift("Gift", open: false, Palette.BoxRed, Palette.BoxRedDark));
+
+    /// <summary>The closed box in white and gold, to stand out on the red of the small button.</summary>
+    public static Sprite GiftLight => Get("GiftLight", () => DrawGift("GiftLight", open: false, Color.White, Palette.CardEdge));
+
+    /// <summary>The opened reward box with its lid up and cash flying out (256 pixels, its own colours).</summary>
+    public static Sprite GiftOpen => Get("GiftOpen", () => DrawGift("GiftOpen", open: true, Palette.BoxRed, Palette.BoxRedDark));
+
+    private static PixelPicture DrawGift(string name, bool open, Color body, Color bodyDark)
+    {
+        var c = new IconCanvas(name, 256, 256);
+        var gold = Palette.Sun;
+        var goldDark = Palette.SunEdge;
+        if (open)
+        {
+            // Light and a note rising out of the box.
+            c.Polygon(V(70, 140), V(20, 10), V(236, 10), V(186, 140)).Paint(new Color(1f, 0.95f, 0.6f, 0.55f));
+            c.RoundedRect(new Rect(86, 52, 84, 54), 8).Paint(Palette.CashEdge);
+            c.RoundedRect(new Rect(91, 57, 74, 44), 6).Paint(Palette.Cash);
+            c.Ring(V(128, 79), 9, 14).Paint(new Color(1, 1, 1, 0.85f));
+            c.Star(V(52, 70), 16, 6).Star(V(206, 58), 13, 5).Star(V(190, 110), 9, 4).Paint(Color.White);
+        }
+        // Body with a shaded side.
+        c.RoundedRect(new Rect(40, 130, 176, 116), 14).Paint(bodyDark);
+        c.RoundedRect(new Rect(40, 130, 160, 110), 14).Paint(body);
+        c.RoundedRect(new Rect(112, 130, 32, 116), 4).Paint(goldDark);
+        c.RoundedRect(new Rect(112, 130, 26, 110), 4).Paint(gold);
+        if (open)
+        {
+            // The lid, lifted and tipped back.
+            c.Polygon(V(22, 104), V(200, 70), V(208, 106), V(30, 140)).Paint(bodyDark);
+            c.Polygon(V(104, 90), V(136, 84), V(144, 120), V(112, 126)).Paint(gold);
+        }
+        else
+        {
+            c.RoundedRect(new Rect(26, 98, 204, 46), 12).Paint(bodyDark);
+            c.RoundedRect(new Rect(26, 98, 204, 38), 12).Paint(body);
+            c.RoundedRect(new Rect(108, 98, 40, 46), 4).Paint(gold);
+            // The bow: two loops leaning out from the knot, and its tails.
+            c.Polygon(V(128, 96), V(70, 52), V(62, 92)).Polygon(V(128, 96), V(186, 52), V(194, 92))
+                .Circle(V(76, 70), 22).Circle(V(180, 70), 22).Paint(goldDark);
+            c.Polygon(V(128, 92), V(74, 56), V(68, 88)).Polygon(V(128, 92), V(182, 56), V(188, 88))
+                .Circle(V(78, 68), 18).Circle(V(178, 68), 18).Paint(gold);
+            c.Circle(V(78, 70), 7, cut: true).Circle(V(178, 70), 7, cut: true).Paint(goldDark);
+            c.Circle(V(128, 92), 17).Paint(goldDark);
+            c.Circle(V(128, 90), 14).Paint(gold);
+            c.Circle(V(84, 116), 8).Paint(new Color(1, 1, 1, 0.35f));
+        }
+        return c.Picture;
+    }
+
     /// <summary>Soft rays for the victory burst (256 pixels).</summary>
     public static Sprite Rays => Get("Rays", () =>
     {

@@ -77,6 +77,15 @@ public static class Palette
     public static readonly Color Gold = Color.Hex("#FFD34D");
     public static readonly Color XPFill = Color.Hex("#7BE05A");
 
+    /// <summary>Cash figures and the banknote: a money green that reads on white cards.</summary>
+    public static readonly Color Cash = Color.Hex("#1FA855");
+    public static readonly Color CashEdge = Color.Hex("#137A3C");
+    /// <summary>The page behind a gift-card form or history: a warm light tone.</summary>
+    public static readonly Color GiftBackground = Color.Hex("#FFF4DC");
+    /// <summary>The reward box's red and its darker trim.</summary>
+    public static readonly Color BoxRed = Color.Hex("#F0435A");
+    public static readonly Color BoxRedDark = Color.Hex("#B82339");
+
     /// <summary>The play screen's stick: a faint white pad and its rim.</summary>
     public static readonly Color StickBase = new(1f, 1f, 1f, 0.22f);
     public static readonly Color StickRim = new(1f, 1f, 1f, 0.16f);

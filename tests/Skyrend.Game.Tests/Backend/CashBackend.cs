@@ -1,0 +1,150 @@
+using Skyrend.Engine.Diagnostics;
+using Skyrend.Engine.Hosting;
+using Skyrend.Engine.Scene;
+using Skyrend.Engine.Storage;
+using Skyrend.Game.Backend;
+using Skyrend.Game.Backend.GameSession;
+using Skyrend.Game.Backend.Pel;
+using Skyrend.Game.Backend.Strategy;
+using Skyrend.Game.Tests.TestSupport;
+using Skyrend.Operator.Faults;
+using Skyrend.Operator.Hosting;
+
+namespace Skyrend.Game.Tests.Backend;
+
+/// <summary>One real operator on a free loopback port for a test class, with its database in a temporary folder.</summary>
+public sealed class OperatorFixture : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public OperatorFixture()
+    {
+        Secrets = OperatorSecrets.Generate();
+        Host = OperatorHost.StartInBackground(new OperatorOptions
+        {
+            DatabasePath = _folder.File("operator.db"),
+            Secrets = Secrets,
+            FaultSwitches = true,
+            LogSink = (_, line) => { lock (OperatorLog) OperatorLog.Add(line); },
+        }).GetAwaiter().GetResult();
+    }
+
+    public OperatorSecrets Secrets { get; }
+    public OperatorHost Host { get; }
+
+    /// <summary>The game's cash-out settings for this operator: its secrets and its address for all three services.</summary>
+    public KxConfig ClientConfig() => new()
+    {
+        appKey = Secrets.appKey,
+        appToken = Secrets.appToken,
+        aesKey = Secrets.aesKey,
+        aesIv = Secrets.aesIv,
+        strategySalt = Secrets.strategySalt,
+        pelUrl = Host.BaseUrl,
+        gameUrl = Host.BaseUrl,
+        strategyUrl = Host.BaseUrl,
+    };
+    public List<string> OperatorLog { get; } = new();
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        _folder.Dispose();
+    }
+}
+
+/// <summary>
+/// The three cash-out clients on a fixed-clock world, set up to talk to an operator: what the
+/// login bootstrap will do in the game, minus the SDK. Collects the platform log for checks.
+/// </summary>
+[CollectionDefinition(CashBackend.Collection, DisableParallelization = true)]
+public sealed class CashBackendCollection;
+
+public sealed partial class CashBackend
+{
+    /// <summary>The login token and the clients' instances are process-wide: these tests run alone.</summary>
+    public const string Collection = "cash backend";
+}
+
+public sealed partial class CashBackend : IDisposable, PelNet.PelNetDelegate, GameNet.GameNetDelegate, StrategyNet.StrategyNetDelegate
+{
+    private readonly bool _echoBefore;
+
+    public CashBackend(OperatorFixture op, Action<KxConfig>? adjust = null)
+    {
+        Operator = op;
+        op.Host.Faults.Clear();
+        Host = new HeadlessHost(store: new PreferenceStore());
+        _echoBefore = PlatformLog.EchoToStandardError;
+        PlatformLog.EchoToStandardError = false;
+        PlatformLog.MessageReceived += OnLog;
+        PelNet.token = "";
+        Config = op.ClientConfig();
+        adjust?.Invoke(Config);
+        KxConfig.Use(Config);
+        var net = new GameObject("Net");
+        Pel = net.AddComponent<PelNet>();
+        Game = net.AddComponent<GameNet>();
+        Strategy = net.AddComponent<StrategyNet>();
+        Pel.pelNetDelegate = this;
+        Game.gameDelegate = this;
+        Strategy.strategyDelegate = this;
+    }
+
+    public OperatorFixture Operator { get; }
+    public HeadlessHost Host { get; }
+    public KxConfig Config { get; }
+    public PelNet Pel { get; }
+    public GameNet Game { get; }
+    public StrategyNet Strategy { get; }
+    public DeviceInfo Device { get; } = new() { country = "US", channel = "alpha", timezone = "GMT+00:00", is_debug = true };
+    public List<(GameServerAds? ads, string code)> AdsHandled { get; } = new();
+    public List<string> Log { get; } = new();
+    /// <summary>Every callback or advice seen, in order, so tests can check what came before what.</summary>
+    public List<string> Events { get; } = new();
+
+    public void Fault(FaultKind kind, string path = "", int? times = null, double stallSeconds = 12) =>
+        Operator.Host.Faults.Add(new FaultSwitch(kind, path, times, stallSeconds));
+
+    /// <summary>Runs frames until <paramref name="done"/> holds (each frame waits for the replies due in it).</summary>
+    public void RunUntil(Func<bool> done, int maxFrames = 20)
+    {
+        Assert.True(Host.RunUntil(done, maxFrames), "no answer came");
+        // A few frames more, so a second callback would show.
+        Host.RunFrames(3);
+    }
+
+    /// <summary>Logs in and returns the operator's account of this installation.</summary>
+    public Skyrend.Operator.Store.Account LogIn()
+    {
+        bool done = false;
+        Pel.Login((ok, _) => { Assert.True(ok, "login failed"); done = true; });
+        RunUntil(() => done);
+        return Operator.Host.Stores.Accounts.FindByToken(PelNet.token)!;
+    }
+
+    public DeviceInfo GetDeviceInfo() => Device;
+    public int GetVideoCacheNum() => 1;
+    public int GetInsCacheNum() => 0;
+    public int GetNativeCacheNum() => 2;
+
+    public void HandleAds(GameServerAds? data, string gameCode)
+    {
+        AdsHandled.Add((data, gameCode));
+        Events.Add("ads");
+    }
+
+    private void OnLog(string message, string stack, LogLevel level)
+    {
+        lock (Log) Log.Add(message);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        PlatformLog.MessageReceived -= OnLog;
+        PlatformLog.EchoToStandardError = _echoBefore;
+        KxConfig.Use(null);
+        PelNet.token = "";
+    }
+}
