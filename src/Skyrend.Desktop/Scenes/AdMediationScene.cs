@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
+using Skyrend.Game.Analytics;
 using Skyrend.Game.Entry;
 using Skyrend.Game.UI.Kit;
 using ZuBasic.AD;
@@ -30,7 +31,7 @@ public static class AdMediationScene
         var demo = new GameObject("ADDemo").AddComponent<ADDemo>();
         demo.PanelPosition = new Vector2(10, 95);
         demo.PanelSize = new Vector2(520, 420);
-        var center = new ADCenter(GameConst.ADCfgUrl, demo) { Data_Transform = native };
+        var center = new ADCenter(GameConst.ADCfgUrl, ICMgr.Creat()) { Data_Transform = native };
         demo.Use(center);
 
         var driver = new GameObject("AdMediationScene").AddComponent<AdMediationSceneDriver>();

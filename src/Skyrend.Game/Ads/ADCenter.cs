@@ -1,6 +1,7 @@
 using System.Globalization;
 using Skyrend.Engine.Assets;
 using Skyrend.Engine.Scene;
+using Skyrend.Game.Analytics;
 
 namespace ZuBasic.AD;
 
@@ -31,9 +32,9 @@ public sealed partial class ADCenter
     private readonly List<string>? cfgurls;
     private readonly string localpath;
     private int curcurindex;
-    private IADEventSink? __icmgr;
+    private ICMgr? __icmgr;
 
-    public ADCenter(List<string>? urls, IADEventSink? icmgr)
+    public ADCenter(List<string>? urls, ICMgr? icmgr)
     {
         cfgurls = urls;
         localpath = LocalCfg;
@@ -60,7 +61,8 @@ public sealed partial class ADCenter
     /// <summary>The index of the next configuration address to try.</summary>
     public int NextUrlIndex => curcurindex;
 
-    public IADEventSink? EventSink
+    /// <summary>The analytics collector the statistics go to; may be none.</summary>
+    public ICMgr? Analytics
     {
         get => __icmgr;
         set => __icmgr = value;
@@ -265,12 +267,16 @@ public sealed partial class ADCenter
         ados.Clear();
     }
 
-    /// <summary>Every unit's state change, as one event to the statistics sink.</summary>
+    /// <summary>Each statistics line as it is sent, for a panel that shows them (beside the collector).</summary>
+    public event Action<string>? OnStatisticText;
+
+    /// <summary>Every unit's state change, as one single-key event to the in-house analytics back end.</summary>
     public void OnStatisticData(ADMgrType network, ADType type, string id, int state)
     {
-        if (__icmgr is null) return;
+        if (__icmgr is null && OnStatisticText is null) return;
         string text = string.Format(CultureInfo.InvariantCulture, OnADStatisticFormat, (int)network, (int)type, id, state);
-        __icmgr.SendEvent(text);
+        if (__icmgr.Exists()) __icmgr!.SendEvent(text, IcSdkEnum.Tarsk);
+        OnStatisticText?.Invoke(text);
     }
 
     partial void StartDownload(string url);

@@ -11,10 +11,9 @@ namespace ZuBasic.AD;
 /// configuration in force, each with one button: "Load:" while the rule has nothing loaded,
 /// "Loading:" while a load is under way and "Play:" once a unit is ready; banners and native ads
 /// on screen also get "Close:". Under each rule the last load and play outcomes, and at the
-/// bottom the latest statistics lines the centre sent (the panel is the centre's statistics sink
-/// until the analytics collector takes that place).
+/// bottom the latest statistics lines the centre sent to the analytics collector.
 /// </summary>
-public sealed class ADDemo : Behaviour, IGuiDrawer, IADEventSink
+public sealed class ADDemo : Behaviour, IGuiDrawer
 {
     public const string LoadCaption = "Load:";
     public const string LoadingCaption = "Loading:";
@@ -39,6 +38,7 @@ public sealed class ADDemo : Behaviour, IGuiDrawer, IADEventSink
         Center = center ?? throw new ArgumentNullException(nameof(center));
         center.OnLoadResult += (id, error) => Remember(id, load: Outcome(error), play: null);
         center.OnResult += (id, error) => Remember(id, load: null, play: Outcome(error));
+        center.OnStatisticText += SendEvent;
     }
 
     /// <summary>The button a rule shows now.</summary>
@@ -66,7 +66,7 @@ public sealed class ADDemo : Behaviour, IGuiDrawer, IADEventSink
     public (string load, string play) OutcomeOf(int ruleId) => _outcomes.GetValueOrDefault(ruleId, (NoOutcome, NoOutcome));
 
     /// <summary>A line of the statistics the centre sends (the panel shows the latest).</summary>
-    public void SendEvent(string line)
+    private void SendEvent(string line)
     {
         _events.Add(line);
         if (_events.Count > 6) _events.RemoveAt(0);

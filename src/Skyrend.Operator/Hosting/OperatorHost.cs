@@ -6,6 +6,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Skyrend.Operator.Ads;
 using Skyrend.Operator.Endpoints;
 using Skyrend.Operator.Faults;
 using Skyrend.Operator.Store;
@@ -26,8 +27,9 @@ public sealed class OperatorHost : IAsyncDisposable, IDisposable
 
     private readonly WebApplication _app;
 
-    private OperatorHost(WebApplication app, Uri address, OperatorStores stores, FaultSwitches faults, OperatorOptions options)
+    private OperatorHost(WebApplication app, Uri address, OperatorStores stores, FaultSwitches faults, OperatorOptions options, AdStores adStores)
     {
+        AdStores = adStores;
         _app = app;
         BaseAddress = address;
         Stores = stores;
@@ -41,6 +43,7 @@ public sealed class OperatorHost : IAsyncDisposable, IDisposable
     public OperatorStores Stores { get; }
     public FaultSwitches Faults { get; }
     public OperatorOptions Options { get; }
+    public AdStores AdStores { get; }
 
     /// <summary>Starts an operator on a thread of the pool, so the caller's thread never runs the server's start-up.</summary>
     public static Task<OperatorHost> StartInBackground(OperatorOptions options) => Task.Run(() => StartAsync(options));
@@ -68,6 +71,7 @@ public sealed class OperatorHost : IAsyncDisposable, IDisposable
         builder.Services.AddSingleton(ciphers);
         builder.Services.AddSingleton(options.Secrets);
         builder.Services.AddSingleton(new OperatorAppKey(options.Secrets.appKey));
+        var adStores = builder.Services.AddAdServices(options.DatabasePath, options.Ads);
         builder.Services.AddSingleton(sp => new ServiceContext(stores, ciphers, options.Clock, sp.GetRequiredService<ILoggerFactory>().CreateLogger("Skyrend.Operator")));
 
         var app = builder.Build();
@@ -76,6 +80,7 @@ public sealed class OperatorHost : IAsyncDisposable, IDisposable
         app.MapAccountEndpoints();
         app.MapGameEndpoints();
         app.MapStrategyEndpoints();
+        app.MapAdEndpoints();
         if (faults.Enabled) app.MapTesterEndpoints();
         app.MapFallback((HttpContext http) =>
         {
@@ -87,7 +92,7 @@ public sealed class OperatorHost : IAsyncDisposable, IDisposable
         string bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         var address = new Uri(bound.Replace("[::]", "[::1]", StringComparison.Ordinal).Replace("0.0.0.0", "127.0.0.1", StringComparison.Ordinal));
         log.LogInformation("operator listening on {Address}{Faults}", address.GetLeftPart(UriPartial.Authority), faults.Enabled ? " (tester fault switches on)" : "");
-        return new OperatorHost(app, address, stores, faults, options);
+        return new OperatorHost(app, address, stores, faults, options, adStores);
     }
 
     /// <summary>Serves until <paramref name="stop"/> is cancelled.</summary>

@@ -262,7 +262,7 @@ public sealed class ADCenterTests : IDisposable
     }
 
     [Fact]
-    public void Every_unit_state_change_reaches_the_sink_as_one_line_of_numbers()
+    public void Every_unit_state_change_reaches_the_in_house_back_end_as_one_line_of_numbers()
     {
         Center.LoadCfg(AdWorld.Cfg(ThreeVideos));
         Center.Load(20);
@@ -277,9 +277,9 @@ public sealed class ADCenterTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_sink_statistics_go_nowhere_and_nothing_fails()
+    public void Without_a_collector_statistics_go_nowhere_and_nothing_fails()
     {
-        Center.EventSink = null;
+        Center.Analytics = null;
         Center.LoadCfg(AdWorld.Cfg(ThreeVideos));
         _world.Unit("u_ins").OnLoadOver(null);
 

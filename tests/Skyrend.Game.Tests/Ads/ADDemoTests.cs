@@ -28,7 +28,7 @@ public sealed class ADDemoTests : IDisposable
         _gui = ImGuiBackend.InstallOn(_world.Host.Runtime);
         _gui.RecordItems = true;
         _demo = new GameObject("ADDemo").AddComponent<ADDemo>();
-        var center = new ADCenter(new List<string>(), _demo);
+        var center = new ADCenter(new List<string>(), null);
         _demo.Use(center);
         center.LoadCfg(AdWorld.Cfg(Rules));
         _world.Frames(2);

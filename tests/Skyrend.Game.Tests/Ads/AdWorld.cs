@@ -3,6 +3,7 @@ using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Scene;
 using Skyrend.Framework.Log;
+using Skyrend.Game.Analytics;
 using ZuBasic.AD;
 
 namespace Skyrend.Game.Tests.Ads;
@@ -28,7 +29,9 @@ public sealed class AdWorld : IDisposable
         Catalog.RegisterAsset("UnionConfig_Android", ScriptedNetwork.Union.CloneUnits());
         Catalog.RegisterAsset("UpltvConfig_Android", upltv ?? ScriptedNetwork.Upltv());
         if (!withCenter) return;
-        Center = new ADCenter(urls ?? new List<string>(), Sink);
+        Analytics = new GameObject("ICMgr").AddComponent<ICMgr>();
+        Analytics.ICBases.Add(Sink);
+        Center = new ADCenter(urls ?? new List<string>(), Analytics);
         Center.OnLoadResult += (id, error) => Loads.Add((id, error ?? ""));
         Center.OnResult += (id, error) => Plays.Add((id, error ?? ""));
         new GameObject("AdOwner").AddComponent<CenterOwner>().Center = Center;
@@ -37,7 +40,9 @@ public sealed class AdWorld : IDisposable
     public HeadlessHost Host { get; }
     public AssetCatalog Catalog { get; }
     public ADCenter Center { get; } = null!;
-    public EventSink Sink { get; } = new();
+    public ICMgr Analytics { get; } = null!;
+    /// <summary>The in-house analytics back end, as the collector feeds it.</summary>
+    public TarskRecorder Sink { get; } = new();
     public List<(int Rule, string Error)> Loads { get; } = new();
     public List<(int Rule, string Error)> Plays { get; } = new();
     public List<string> Log { get; } = new();
@@ -71,10 +76,14 @@ public sealed class AdWorld : IDisposable
         PlatformLog.EchoToStandardError = _echo;
     }
 
-    public sealed class EventSink : IADEventSink
+    public sealed class TarskRecorder : ICMgrBase
     {
         public List<string> Events { get; } = new();
-        public void SendEvent(string text) => Events.Add(text);
+        public override IcSdkEnum GetIcSdkEnum() => IcSdkEnum.Tarsk;
+        public override void Init(ICConfigBase config) { }
+        public override void SendEvent(string key) => Events.Add(key);
+        public override void SendEvent(string key, string value) => Events.Add($"{key}={value}");
+        public override void SendEvent(string eventName, Dictionary<string, string> dict) => Events.Add(eventName);
     }
 
     private sealed class CenterOwner : Behaviour
