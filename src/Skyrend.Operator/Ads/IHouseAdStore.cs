@@ -10,6 +10,9 @@ public interface IHouseAdStore
 
     /// <summary>Lists one more ad for its app, after the others; returns its id.</summary>
     long Add(HouseAd ad);
+
+    /// <summary>Lists several ads in one go, in order, after the others.</summary>
+    void AddAll(IReadOnlyList<HouseAd> ads);
 }
 
 /// <summary>

@@ -35,13 +35,13 @@ public static class MessageEndpoints
     private static async Task<IResult> Answer(long number, HttpContext http, IRankStore ranks, MessageTablesHolder tables, ILoggerFactory logs)
     {
         var log = logs.CreateLogger("Skyrend.Operator.Messages");
+        if (number < 0 || number > uint.MaxValue || number / 10000 != MainGame || number % 10000 is < SubRankSend or > SubRankSendNickName)
+            return Results.NotFound();
         if (tables.Tables is not { } scramble)
         {
             log.LogWarning("message {Number} refused: no substitution tables are set", number);
             return Results.StatusCode(StatusCodes.Status503ServiceUnavailable);
         }
-        if (number < 0 || number > uint.MaxValue || number / 10000 != MainGame || number % 10000 is < SubRankSend or > SubRankSendNickName)
-            return Results.NotFound();
         uint sub = (uint)(number % 10000);
 
         var body = await AdWire.ReadBody(http.Request, MaxRequestBytes);

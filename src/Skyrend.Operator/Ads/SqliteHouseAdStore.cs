@@ -69,12 +69,23 @@ public sealed class SqliteHouseAdStore : IHouseAdStore
     public long Add(HouseAd ad)
     {
         using var connection = _database.Open();
-        return Convert.ToInt64(SqliteDatabase.Scalar(connection, """
+        return Insert(connection, null, ad);
+    }
+
+    public void AddAll(IReadOnlyList<HouseAd> ads)
+    {
+        using var connection = _database.Open();
+        using var transaction = connection.BeginTransaction();
+        foreach (var ad in ads) Insert(connection, transaction, ad);
+        transaction.Commit();
+    }
+
+    private static long Insert(Microsoft.Data.Sqlite.SqliteConnection connection, Microsoft.Data.Sqlite.SqliteTransaction? transaction, HouseAd ad) =>
+        Convert.ToInt64(SqliteDatabase.Scalar(connection, """
             INSERT INTO house_ads (app_id, client_type, picture, headline, sort, image_url, link_url)
             VALUES ($app, $pos, $picture, $headline, (SELECT COALESCE(MAX(sort), 0) + 1 FROM house_ads), $image, $link)
             RETURNING id;
-            """, null, ("$app", ad.AppId), ("$pos", ad.ClientType), ("$picture", ad.Picture), ("$headline", ad.Headline), ("$image", ad.ImageUrl), ("$link", ad.LinkUrl)));
-    }
+            """, transaction, ("$app", ad.AppId), ("$pos", ad.ClientType), ("$picture", ad.Picture), ("$headline", ad.Headline), ("$image", ad.ImageUrl), ("$link", ad.LinkUrl)));
 
     private static HouseAd Read(Microsoft.Data.Sqlite.SqliteDataReader reader) => new(
         reader.GetInt64(0), reader.GetString(1), reader.GetInt32(2), reader.GetString(3), reader.GetString(4),
