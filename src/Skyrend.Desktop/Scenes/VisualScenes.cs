@@ -35,6 +35,11 @@ public static class VisualScenes
         ["settle-shot"] = ("the settlement after the player's flock was shot down", HallScenes.SettleShot),
     };
 
+    /// <summary>The scenes that show the local operator's services, so the program starts it for them too.</summary>
+    private static readonly HashSet<string> WithOperator = new(StringComparer.Ordinal) { "admediation" };
+
+    public static bool NeedsOperator(string name) => WithOperator.Contains(name);
+
     public static IEnumerable<(string name, string description)> List() => All.Select(kv => (kv.Key, kv.Value.description));
 
     public static bool TryBuild(string name)

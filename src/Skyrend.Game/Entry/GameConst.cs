@@ -59,6 +59,11 @@ public static class GameConst
         }
     }
 
+    public const string HouseAdUrlVariable = "SKYREND_HOUSE_AD_URL";
+
+    /// <summary>The house-ad list service's address (SKYREND_HOUSE_AD_URL, or the local operator service the program starts); none: no house ads.</summary>
+    public static string? HouseAdListUrl { get; set; } = Environment.GetEnvironmentVariable(HouseAdUrlVariable);
+
     /// <summary>Host of the game-data web service: a setting (SKYREND_GAME_DATA_HOST), nothing reads it.</summary>
     public static string GameDataHost { get; set; } = Environment.GetEnvironmentVariable("SKYREND_GAME_DATA_HOST") ?? "http://127.0.0.1:8080";
 
