@@ -247,7 +247,9 @@ public static class WidgetsScene
 
         protected override void Update()
         {
-            float t = Time.time;
+            // Paced by frames rather than the clock, so a screenshot after N frames shows the same
+            // moment however busy the machine is.
+            float t = Time.frameCount / 60f;
             if (Bar is not null)
             {
                 float p = (t * 0.25f) % 1.1f;
