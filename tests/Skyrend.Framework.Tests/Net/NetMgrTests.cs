@@ -204,6 +204,19 @@ public sealed class NetMgrTests : LogCapture, IClassFixture<MessageOperator>
     }
 
     [Fact]
+    public void A_reply_shorter_than_its_four_byte_head_is_refused_with_a_line_and_the_error_listeners_hear_it()
+    {
+        Listen(MessageID.SubID_RankQuest);
+        _op.Host.Faults.Add(new FaultSwitch(FaultKind.Short, "/Net/", Times: 1));
+        _net.Quest(new RankQuest { Machine = "device-j" });
+        Pump(() => _errors.Count == 1);
+
+        Assert.Equal(new[] { NetMgr.ShortReply }, _errors);
+        Assert.Empty(_heard);
+        Assert.Contains(Lines, l => l.Message == "[net]NetMgr a reply shorter than 4 bytes (3) dropped");
+    }
+
+    [Fact]
     public void A_transport_failure_reaches_the_error_listeners()
     {
         _op.Host.Faults.Add(new FaultSwitch(FaultKind.Http500Plain, "/Net/", Times: 1));
