@@ -31,10 +31,21 @@ public static class AdSettings
         return new AdServiceOptions { NetSendMap = maps!.Send, NetRecvMap = maps.Recv };
     }
 
+    private static string? _setHost;
+    private static string? _setHouseAds;
+
     /// <summary>Points the ad-rule download and the house ads at the local operator, where the settings name no other server.</summary>
     public static void UseOperator(string baseUrl)
     {
-        if (string.IsNullOrWhiteSpace(GameConst.ADConfigHost)) GameConst.ADConfigHost = baseUrl;
-        if (string.IsNullOrWhiteSpace(GameConst.HouseAdListUrl)) GameConst.HouseAdListUrl = baseUrl.TrimEnd('/') + HouseAdEndpoints.ListPath;
+        if (string.IsNullOrWhiteSpace(GameConst.ADConfigHost)) GameConst.ADConfigHost = _setHost = baseUrl;
+        if (string.IsNullOrWhiteSpace(GameConst.HouseAdListUrl)) GameConst.HouseAdListUrl = _setHouseAds = baseUrl.TrimEnd('/') + HouseAdEndpoints.ListPath;
+    }
+
+    /// <summary>Takes back what <see cref="UseOperator"/> set, once that operator has stopped; addresses the settings gave stay.</summary>
+    public static void ForgetOperator()
+    {
+        if (_setHost is not null && GameConst.ADConfigHost == _setHost) GameConst.ADConfigHost = null;
+        if (_setHouseAds is not null && GameConst.HouseAdListUrl == _setHouseAds) GameConst.HouseAdListUrl = null;
+        _setHost = _setHouseAds = null;
     }
 }

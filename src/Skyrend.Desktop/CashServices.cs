@@ -118,6 +118,7 @@ public sealed class CashServices : IDisposable
     public void Dispose()
     {
         KxConfigReader.Fallback = null;
+        AdSettings.ForgetOperator();
         if (_host is not null) _host.Dispose();
         else if (_starting is { IsCompletedSuccessfully: true }) _starting.Result.Dispose();
         _host = null;
