@@ -133,40 +133,14 @@ public sealed class ADBanner_Mintegral : ADBanner
 }
 
 /// <summary>A simulated native ad: its card is drawn under the native node at once, on the main thread; the worker then confirms the show.</summary>
-public sealed class ADNative_Mintegral : ADNative
+public sealed class ADNative_Mintegral : ADNativeCardUnit
 {
-    private GameObject? _card;
-    private int _shown;
-
     private ADMgr_Mintegral Network => (ADMgr_Mintegral)m_mgr!;
-
-    public GameObject? Card => _card;
 
     protected override void __LoadInner() => SimulatedUnit.Load(this, Network);
 
     protected override void __PlayInner()
     {
-        NativeAdCard.Remove(ref _card);
-        _shown++;
-        _card = NativeAdCard.Show(windowParent, "Mintegral \u00b7 simulated", $"Cloud Racers, level {_shown}", Palette.Cool);
-        if (_card is null)
-        {
-            OnShowFail("no native area to draw in");
-            return;
-        }
-        Network.Later(0.05f, OnShow);
-    }
-
-    public override void OnClose()
-    {
-        // Closed from the game, on the main thread.
-        NativeAdCard.Remove(ref _card);
-        base.OnClose();
-    }
-
-    protected internal override void __OnUnLoad()
-    {
-        NativeAdCard.Remove(ref _card);
-        base.__OnUnLoad();
+        if (DrawCard("Mintegral \u00b7 simulated", shown => $"Cloud Racers, level {shown}", Palette.Cool)) Network.Later(0.05f, OnShow);
     }
 }

@@ -45,6 +45,15 @@ public sealed class ADMgr_TopOn : ADMgr
     /// <summary>Whether this show fails, by the stand-in's failure rate.</summary>
     internal bool ShowFails() => Settings.failureRate > 0f && Random.Value() < Settings.failureRate;
 
+    /// <summary>Whether a full-screen card may open for <paramref name="unit"/> now; when not, the unit has been told why.</summary>
+    internal bool MayOpenCard(ADBase unit)
+    {
+        if (Presenter.IsCardShowing) unit.OnShowFail(CardBusy);
+        else if (ShowFails()) unit.OnShowFail(ShowFailed);
+        else return true;
+        return false;
+    }
+
     public override void OnUpdate()
     {
         base.OnUpdate();
@@ -74,17 +83,8 @@ public sealed class ADRewardedVideo_TopOn : ADRewardedVideo
 
     protected override void __PlayInner()
     {
+        if (!Network.MayOpenCard(this)) return;
         var presenter = Network.Presenter;
-        if (presenter.IsCardShowing)
-        {
-            OnShowFail(ADMgr_TopOn.CardBusy);
-            return;
-        }
-        if (Network.ShowFails())
-        {
-            OnShowFail(ADMgr_TopOn.ShowFailed);
-            return;
-        }
         OnShow();
         presenter.ShowVideoCard(Id, Network.Settings.videoSeconds,
             onFinished: () =>
@@ -104,9 +104,8 @@ public sealed class ADInterstitialVideo_TopOn : ADInterstitialVideo
 
     protected override void __PlayInner()
     {
+        if (!Network.MayOpenCard(this)) return;
         var presenter = Network.Presenter;
-        if (presenter.IsCardShowing) { OnShowFail(ADMgr_TopOn.CardBusy); return; }
-        if (Network.ShowFails()) { OnShowFail(ADMgr_TopOn.ShowFailed); return; }
         OnShow();
         // A video card that pays nothing: closing it early or late both end the ad.
         presenter.ShowVideoCard(Id, Network.Settings.videoSeconds, OnClose, OnClose);
@@ -121,9 +120,8 @@ public sealed class ADInterstitial_TopOn : ADInterstitial
 
     protected override void __PlayInner()
     {
+        if (!Network.MayOpenCard(this)) return;
         var presenter = Network.Presenter;
-        if (presenter.IsCardShowing) { OnShowFail(ADMgr_TopOn.CardBusy); return; }
-        if (Network.ShowFails()) { OnShowFail(ADMgr_TopOn.ShowFailed); return; }
         OnShow();
         presenter.ShowInterstitialCard(Id, OnClose);
     }
@@ -148,40 +146,14 @@ public sealed class ADBanner_TopOn : ADBanner
     }
 }
 
-public sealed class ADNative_TopOn : ADNative
+public sealed class ADNative_TopOn : ADNativeCardUnit
 {
-    private Skyrend.Engine.Scene.GameObject? _card;
-    private int _shown;
-
     private ADMgr_TopOn Network => (ADMgr_TopOn)m_mgr!;
-
-    /// <summary>The card on screen, or none.</summary>
-    public Skyrend.Engine.Scene.GameObject? Card => _card;
 
     protected override void __LoadInner() => Network.StartLoad(this);
 
     protected override void __PlayInner()
     {
-        NativeAdCard.Remove(ref _card);
-        _shown++;
-        _card = NativeAdCard.Show(windowParent, "TopOn \u00b7 stand-in", $"Sky Cup season pass #{_shown}", Palette.Warm);
-        if (_card is null)
-        {
-            OnShowFail("no native area to draw in");
-            return;
-        }
-        OnShow();
-    }
-
-    public override void OnClose()
-    {
-        NativeAdCard.Remove(ref _card);
-        base.OnClose();
-    }
-
-    protected internal override void __OnUnLoad()
-    {
-        NativeAdCard.Remove(ref _card);
-        base.__OnUnLoad();
+        if (DrawCard("TopOn \u00b7 stand-in", shown => $"Sky Cup season pass #{shown}", Palette.Warm)) OnShow();
     }
 }

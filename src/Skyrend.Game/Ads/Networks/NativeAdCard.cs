@@ -37,3 +37,37 @@ internal static class NativeAdCard
         card = null;
     }
 }
+
+/// <summary>A desktop network's native ad: it draws a <see cref="NativeAdCard"/> when shown and takes it down when closed or dropped.</summary>
+public abstract class ADNativeCardUnit : ADNative
+{
+    private GameObject? _card;
+    private int _shown;
+
+    /// <summary>The card on screen, or none.</summary>
+    public GameObject? Card => _card;
+
+    /// <summary>Draws the card of this show (the shows are counted in its headline); false, with the show failed, when there is nowhere to draw.</summary>
+    protected bool DrawCard(string network, Func<int, string> headline, Color accent)
+    {
+        NativeAdCard.Remove(ref _card);
+        _shown++;
+        _card = NativeAdCard.Show(windowParent, network, headline(_shown), accent);
+        if (_card is not null) return true;
+        OnShowFail("no native area to draw in");
+        return false;
+    }
+
+    public override void OnClose()
+    {
+        // Closed from the game, on the main thread.
+        NativeAdCard.Remove(ref _card);
+        base.OnClose();
+    }
+
+    protected internal override void __OnUnLoad()
+    {
+        NativeAdCard.Remove(ref _card);
+        base.__OnUnLoad();
+    }
+}
