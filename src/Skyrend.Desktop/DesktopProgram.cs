@@ -103,6 +103,7 @@ public static class DesktopProgram
         cash?.WaitUntilListening();
         if (options.Matches is { } matches) return RunMatches(options, matches, store, cash);
         using var host = new HeadlessHost(options.Seed, store: store);
+        if (options.SceneName is null) PushSetup.Install(host.Runtime, cash, cards: false);
         StartupTiming.ReportFirstFrame(host.Runtime, cash);
         BuildContent(options);
         host.RunFrames(options.Frames!.Value);
@@ -114,6 +115,7 @@ public static class DesktopProgram
     private static int RunMatches(Options options, int matches, Engine.Storage.PreferenceStore store, CashServices? cash)
     {
         using var run = new HeadlessMatchRun(options.Seed, store);
+        PushSetup.Install(run.Host.Runtime, cash, cards: false);
         StartupTiming.ReportFirstFrame(run.Host.Runtime, cash);
         bool closed = run.Play(matches, record => Console.WriteLine(record.ToJson()), out var summary);
         Console.WriteLine(summary.ToJson());

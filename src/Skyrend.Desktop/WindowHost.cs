@@ -53,6 +53,7 @@ public static class WindowHost
         DesktopNativeSdk.PresenterFactory = rt => new CanvasAdPresenter(rt);
 
         cash?.WaitUntilListening();
+        if (options.SceneName is null) PushSetup.Install(runtime, cash, cards: true);
         StartupTiming.ReportFirstFrame(runtime, cash);
         buildContent();
 

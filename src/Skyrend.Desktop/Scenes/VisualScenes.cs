@@ -11,6 +11,7 @@ public static class VisualScenes
         ["arena"] = ("a match started at once: fly the player's flock with the mouse or WASD among the bot flocks", ArenaScene.Build),
         ["content"] = ("every skin in several colours with children, bullets and shadows, the crown, coins, an explosion and every map's ground", ContentScene.Build),
         ["ui"] = ("every widget: buttons in their looks, rich text and each script of the fonts, input fields, the carousel, tweens and a counting number, a scroll list, toast and messages", UiScene.Build),
+        ["push"] = ("push notifications over the hall: one just in, one that waited while the game was closed, a title with markup shown as text", PushScene.Build),
         ["regiongrid"] = ("the screen-space collision grid: a few hundred wandering colliders, the grid lines, contacts filled red", RegionGridScene.Build),
         ["widgets"] = ("the library's list and number widgets: digit numbers, progress bar, random and circular lists, merge grid, goods grid", WidgetsScene.Build),
         ["hud"] = ("the play screen at its busiest: a kill in the feed, flocks left, the last seconds counting down", HudScene.Build),

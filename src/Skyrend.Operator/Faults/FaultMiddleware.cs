@@ -19,7 +19,9 @@ public static class FaultMiddleware
     public static async Task Handle(HttpContext context, Func<Task> next, FaultSwitches faults, OperatorCiphers ciphers, ILogger log)
     {
         string path = context.Request.Path.Value ?? "";
-        if (!faults.Enabled || path.StartsWith(TesterPaths.Root, StringComparison.Ordinal))
+        // Faults are for the cash-out services; the switches, the console and push stay as they are.
+        if (!faults.Enabled || path.StartsWith(TesterPaths.Root, StringComparison.Ordinal)
+            || path.StartsWith(Admin.ConsolePaths.Root, StringComparison.Ordinal) || path.StartsWith(Push.PushEndpoints.Root, StringComparison.Ordinal))
         {
             await next();
             return;

@@ -15,6 +15,8 @@ public sealed record OperatorOptions
     public required string DatabasePath { get; init; }
     public required OperatorSecrets Secrets { get; init; }
     public bool FaultSwitches { get; init; }
+    /// <summary>Where the console's admin token is kept; none: "console-admin-token" beside the database.</summary>
+    public string? AdminTokenPath { get; init; }
     /// <summary>Where log lines go; none: the console.</summary>
     public Action<LogLevel, string>? LogSink { get; init; }
     /// <summary>The clock of bills, logins and the repeat rule (tests pass their own).</summary>
