@@ -5,6 +5,7 @@ public static class VisualScenes
 {
     private static readonly SortedDictionary<string, (string description, Action build)> All = new(StringComparer.Ordinal)
     {
+        ["admediation"] = ("the library's ad mediation: the ad centre's debug panel over the two desktop networks, a native ad area and the operator's house ads rotating", AdMediationScene.Build),
         ["ads"] = ("the ad placements: rewarded video, interstitial and banner through the game's ad adapter, with their outcomes", AdsScene.Build),
         ["canvas"] = ("canvas widgets: buttons, cards, fills, rich text with the coin icon, an input field, a scroll list", CanvasScene.Build),
         ["arena"] = ("a match started at once: fly the player's flock with the mouse or WASD among the bot flocks", ArenaScene.Build),
@@ -34,6 +35,11 @@ public static class VisualScenes
         ["cash-history"] = ("the withdrawal history with a bill in every status: under review, paid and failed", CashScenes.History),
         ["settle-shot"] = ("the settlement after the player's flock was shot down", HallScenes.SettleShot),
     };
+
+    /// <summary>The scenes that show the local operator's services, so the program starts it for them too.</summary>
+    private static readonly HashSet<string> WithOperator = new(StringComparer.Ordinal) { "admediation" };
+
+    public static bool NeedsOperator(string name) => WithOperator.Contains(name);
 
     public static IEnumerable<(string name, string description)> List() => All.Select(kv => (kv.Key, kv.Value.description));
 
