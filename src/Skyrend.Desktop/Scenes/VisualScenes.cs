@@ -14,6 +14,7 @@ public static class VisualScenes
 
     private static readonly SortedDictionary<string, Entry> All = new(StringComparer.Ordinal)
     {
+        ["admediation"] = new("the library's ad mediation: the ad centre's debug panel over the two desktop networks, a native ad area and the operator's house ads rotating", AdMediationScene.Build, WidgetSceneScripts.AdMediation),
         ["ads"] = new("the ad placements: rewarded video, interstitial and banner through the game's ad adapter, with their outcomes", AdsScene.Build, WidgetSceneScripts.Ads),
         ["canvas"] = new("canvas widgets: buttons, cards, fills, rich text with the coin icon, an input field, a scroll list", CanvasScene.Build, WidgetSceneScripts.Canvas),
         ["arena"] = new("a match started at once: fly the player's flock with the mouse or WASD among the bot flocks", ArenaScene.Build, MatchSceneScripts.Arena),
@@ -43,6 +44,11 @@ public static class VisualScenes
         ["cash-history"] = new("the withdrawal history with a bill in every status: under review, paid and failed", CashScenes.History, CashSceneScripts.History),
         ["settle-shot"] = new("the settlement after the player's flock was shot down", HallScenes.SettleShot, static () => HallSceneScripts.Settle(victory: false)),
     };
+
+    /// <summary>The scenes that show the local operator's services, so the program starts it for them too.</summary>
+    private static readonly HashSet<string> WithOperator = new(StringComparer.Ordinal) { "admediation" };
+
+    public static bool NeedsOperator(string name) => WithOperator.Contains(name);
 
     public static IEnumerable<(string name, string description)> List() => All.Select(kv => (kv.Key, kv.Value.Description));
 

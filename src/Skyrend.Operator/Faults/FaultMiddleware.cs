@@ -59,6 +59,9 @@ public static class FaultMiddleware
             case FaultKind.Nulls:
                 await Write(context, 200, Seal(NullsReply));
                 break;
+            case FaultKind.Short:
+                await Write(context, 200, "abc");
+                break;
             case FaultKind.Stall:
                 try { await Task.Delay(TimeSpan.FromSeconds(fault.StallSeconds), context.RequestAborted); }
                 catch (OperationCanceledException) { return; }

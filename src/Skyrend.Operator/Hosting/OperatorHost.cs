@@ -7,6 +7,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.AspNetCore.DataProtection;
 using Microsoft.Extensions.Logging;
+using Skyrend.Operator.Ads;
 using Skyrend.Operator.Admin;
 using Skyrend.Operator.Endpoints;
 using Skyrend.Operator.Faults;
@@ -29,8 +30,9 @@ public sealed class OperatorHost : IAsyncDisposable, IDisposable
 
     private readonly WebApplication _app;
 
-    private OperatorHost(WebApplication app, Uri address, OperatorStores stores, FaultSwitches faults, OperatorOptions options, AdminToken adminToken, PushHub push)
+    private OperatorHost(WebApplication app, Uri address, OperatorStores stores, FaultSwitches faults, OperatorOptions options, AdminToken adminToken, PushHub push, AdStores adStores)
     {
+        AdStores = adStores;
         _app = app;
         BaseAddress = address;
         Stores = stores;
@@ -52,6 +54,8 @@ public sealed class OperatorHost : IAsyncDisposable, IDisposable
     public PushHub Push { get; }
     /// <summary>The console's first page.</summary>
     public string ConsoleUrl => BaseUrl + ConsolePaths.Home;
+    /// <summary>The house ads and the rank board.</summary>
+    public AdStores AdStores { get; }
 
     /// <summary>Starts an operator on a thread of the pool, so the caller's thread never runs the server's start-up.</summary>
     public static Task<OperatorHost> StartInBackground(OperatorOptions options) => Task.Run(() => StartAsync(options));
@@ -97,6 +101,7 @@ public sealed class OperatorHost : IAsyncDisposable, IDisposable
             o.Cookie.SameSite = SameSiteMode.Strict;
             o.Cookie.HttpOnly = true;
         });
+        var adStores = builder.Services.AddAdServices(options.DatabasePath, options.Ads);
         builder.Services.AddSingleton(sp => new ServiceContext(stores, ciphers, options.Clock, sp.GetRequiredService<ILoggerFactory>().CreateLogger("Skyrend.Operator")));
 
         var app = builder.Build();
@@ -106,6 +111,7 @@ public sealed class OperatorHost : IAsyncDisposable, IDisposable
         app.MapGameEndpoints();
         app.MapStrategyEndpoints();
         app.MapPushEndpoints();
+        app.MapAdEndpoints();
         app.MapConsole();
         if (faults.Enabled) app.MapTesterEndpoints();
         app.MapFallback((HttpContext http) =>
@@ -120,7 +126,7 @@ public sealed class OperatorHost : IAsyncDisposable, IDisposable
         log.LogInformation("operator listening on {Address}{Faults}", address.GetLeftPart(UriPartial.Authority), faults.Enabled ? " (tester fault switches on)" : "");
         // The path of the token's file, never the token: an embedded operator logs into the game's log.
         log.LogInformation("console: {Console} (admin token in {TokenFile})", address.GetLeftPart(UriPartial.Authority) + ConsolePaths.Home, adminToken.Path);
-        return new OperatorHost(app, address, stores, faults, options, adminToken, push);
+        return new OperatorHost(app, address, stores, faults, options, adminToken, push, adStores);
     }
 
     public const string KeyFolderName = "console-keys";

@@ -27,6 +27,10 @@ internal static class WidgetSceneScripts
             .WaitUntil("it fills on", () => Bar()!.Progress != start, seconds: 3);
     }
 
+    public static SceneScript AdMediation() => new SceneScript()
+        .WaitUntil("the ad centre's panel and the native ad area are up", () => Named<Engine.UI.RectTransform>("NativeArea") is { } area && area.gameObject.activeInHierarchy)
+        .WaitUntil("the house ads have an answer", () => TextOf("HouseStatus") is { } status && !status.EndsWith("asking the service", StringComparison.Ordinal), seconds: 10);
+
     public static SceneScript Push() => new SceneScript()
         .WaitUntil("the three cards are up over the hall", () => Shows("Double gold weekend") && Shows("Your reward box is ready") && Shows("prize inside"))
         .Check("the title's markup is shown as the text it is", () => Shows("<b>Big</b>") || Shows("&lt;b&gt;Big"));
