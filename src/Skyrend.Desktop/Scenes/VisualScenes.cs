@@ -27,7 +27,7 @@ public static class VisualScenes
         ["engine"] = new("sky, lit ground, a few hundred instanced airships with name tags and an overlay", EngineScene.Build, static () => SceneScript.None),
         ["hall"] = new("the hall of a seasoned player (writes a prepared profile: use a scratch --profile)", HallScenes.Hall, HallSceneScripts.Hall),
         ["hall-banner"] = new("the hall back from a match with the banner up at the bottom edge", HallScenes.HallWithBanner, HallSceneScripts.HallWithBanner),
-        ["guide-banner"] = new("the guide after a match, the hall's banner still up under the steering hint", HallScenes.GuideWithBanner, HallSceneScripts.GuideWithBanner),
+        ["guide-banner"] = new("the guide after a match with a banner loaded: the hall takes its banner along, so the steering hint is clear", HallScenes.GuideWithBanner, HallSceneScripts.GuideWithBanner),
         ["tuning"] = new("the hall in developer mode with the tuning panel open (writes a prepared profile: use a scratch --profile)", HallScenes.Tuning, HallSceneScripts.Tuning),
         ["hall-rewards"] = new("the hall after a second place: coins fly into the counter, the bar fills", HallScenes.Rewards, HallSceneScripts.Rewards),
         ["maps"] = new("the map carousel of a level-6 player", HallScenes.Maps, HallSceneScripts.Maps),
