@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using Skyrend.Engine.Hosting;
-using Skyrend.Engine.Platform;
 using Skyrend.Engine.Raylib;
+using Skyrend.Engine.Raylib.Hosting;
 using Skyrend.Engine.Raylib.Native;
 using Skyrend.Engine.Raylib.SceneDrawing;
 using Skyrend.Framework.Events;
@@ -13,8 +13,9 @@ using static Skyrend.Game.Entry.SBGameStatus;
 namespace Skyrend.Bench;
 
 /// <summary>
-/// The arena as a player sees it, in the 540×960 window: the game's first scene in a match, every
-/// frame simulated on the real clock and drawn by the game's scene renderer. Whole frames are timed
+/// The arena as a player sees it, in the 540×960 window: the game's first scene in a match on a
+/// window host (one per case, taking turns in the one window), every frame simulated on the real
+/// clock and drawn by the game's scene renderer, without waiting for a frame rate. Whole frames are timed
 /// with a Stopwatch from one present to the next (raylib's FPS figure is wrong on a software
 /// rasteriser), with the share of each part: physics steps (behaviours, then triggers), the update
 /// and after-frame passes, scene drawing and present.
@@ -78,18 +79,15 @@ public static class ArenaDrawBench
 
     private static void Measure(DesktopWindow window, CanvasFont font, Case c, int warmup, int frames, string? shots)
     {
-        EventDispatch.Clear();
-        using var renderer = new SceneRenderer(font);
-        using var runtime = new Runtime(seed: 2);
-        Screen.SetDrawingArea(window.DrawingArea.Width, window.DrawingArea.Height);
-        runtime.AddSystem(RuntimePhase.BeforeFrame, int.MinValue, () => Screen.SetDrawingArea(window.DrawingArea.Width, window.DrawingArea.Height));
+        // Warm-up frames last one physics step each, so every run starts its timed frames from the same seeded scene.
+        using var host = new WindowHost(window, font, seed: 2) { HoldTargetFrameRate = false, FixedFrameSeconds = 0.02 };
+        var runtime = host.Runtime;
+        var renderer = host.Renderer;
         var game = FirstScene.Build();
         if (c.Coins is { } coins) game.mapConfig.GetCurrentMapStruct().FoodNum = coins;
 
         var clock = Stopwatch.StartNew();
-        double last = 0, mark = 0;
-        // Warm-up frames last one physics step each, so every run starts its timed frames from the same seeded scene.
-        bool fixedClock = true;
+        double mark = 0;
         // This frame's parts: steps (triggers), update, after-frame, scene drawing, present, steps (behaviours).
         var part = new double[6];
         int steps = 0;
@@ -100,16 +98,12 @@ public static class ArenaDrawBench
         runtime.AddSystem(RuntimePhase.AfterStepBehaviours, int.MaxValue, () => { part[0] += Lap(); steps++; });
         runtime.AddSystem(RuntimePhase.AfterUpdate, int.MinValue, () => part[1] = Lap());
         runtime.AddSystem(RuntimePhase.EndOfFrame, int.MinValue, () => part[2] = Lap());
+        // The rest of the runtime's frame and the flush, then the drawing up to the present.
+        host.AddHook(HostBeat.FrameEnd, () => Lap(), int.MaxValue);
+        host.AddHook(HostBeat.Drawn, () => part[3] = Lap(), int.MinValue);
         void Frame()
         {
-            double now = clock.Elapsed.TotalSeconds;
-            runtime.Frame(fixedClock ? 0.02 : now - last);
-            last = now;
-            Lap();
-            window.BeginFrame(renderer.BackgroundOf(runtime));
-            renderer.Draw(runtime, window);
-            part[3] = Lap();
-            window.EndFrame();
+            host.Frame();
             part[4] = Lap();
         }
 
@@ -143,7 +137,7 @@ public static class ArenaDrawBench
             Frame();
         }
         if (c.Bullets > 0) ArenaStressBench.LaunchSlowBullets(factory, c.Bullets);
-        fixedClock = false;
+        host.FixedFrameSeconds = null;
         Frame(); // the first frame on the real clock, untimed
 
         var times = new double[frames];
@@ -163,9 +157,8 @@ public static class ArenaDrawBench
             drawCalls = Math.Max(drawCalls, renderer.DrawCalls);
         }
         var (ships, coinsOut, bulletsOut) = Counts(factory);
-        if (shots is not null) Shoot(window, renderer, runtime, shots, c);
-        runtime.RunQuit();
-        EventDispatch.Clear();
+        if (shots is not null) Shoot(host, shots, c);
+        host.Quit();
 
         Array.Sort(times, 0, measured);
         foreach (var p in parts) Array.Sort(p, 0, measured);
@@ -186,13 +179,11 @@ public static class ArenaDrawBench
         return (ships, factory.FoodFactory.ActiveList.Count, factory.BulletBaseFactory.ActiveList.Count);
     }
 
-    private static void Shoot(DesktopWindow window, SceneRenderer renderer, Runtime runtime, string folder, Case c)
+    private static void Shoot(WindowHost host, string folder, Case c)
     {
         Directory.CreateDirectory(folder);
-        string path = Path.Combine(folder, $"arena-draw-{c.Children}{(c.Fighting ? "-fighting" : "")}.png");
-        window.BeginFrame(renderer.BackgroundOf(runtime));
-        renderer.Draw(runtime, window);
-        if (!Screenshot.TryWrite(window, path, out var reason)) Console.Error.WriteLine(reason);
-        window.EndFrame();
+        host.RequestScreenshot(Path.Combine(folder, $"arena-draw-{c.Children}{(c.Fighting ? "-fighting" : "")}.png"));
+        host.Frame();
+        if (host.LastScreenshot is { written: false } shot) Console.Error.WriteLine(shot.reason);
     }
 }

@@ -35,7 +35,6 @@ public static class ArenaStressBench
     /// <summary>Bytes one discrete event allocates once its pools are warm: a child joining, a child shot down, a shot.</summary>
     private static void EventCosts()
     {
-        EventDispatch.Clear();
         using var host = new HeadlessHost(seed: 3, frameSeconds: 0.02);
         var game = FirstScene.Build();
         game.mapConfig.GetCurrentMapStruct().FoodNum = 0;
@@ -107,7 +106,6 @@ public static class ArenaStressBench
 
     private static Figures Measure(bool fighting, int flocks, int children, int warmup, int steps)
     {
-        EventDispatch.Clear();
         using var host = new HeadlessHost(seed: 2, frameSeconds: 0.02);
         var game = FirstScene.Build();
         game.mapConfig.GetCurrentMapStruct().FoodNum = Coins;

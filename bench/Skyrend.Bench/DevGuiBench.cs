@@ -3,12 +3,9 @@ using System.Globalization;
 using Skyrend.Engine.Gui;
 using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Immediate;
-using Skyrend.Engine.Platform;
 using Skyrend.Engine.Raylib;
-using Skyrend.Engine.Raylib.GuiDrawing;
+using Skyrend.Engine.Raylib.Hosting;
 using Skyrend.Engine.Raylib.Native;
-using Skyrend.Engine.Raylib.SceneDrawing;
-using Skyrend.Framework.Events;
 using Skyrend.Game.Entry;
 using Skyrend.Game.UI.Developer;
 using Skyrend.Game.UI.Hall;
@@ -84,31 +81,22 @@ public static class DevGuiBench
     /// </summary>
     private static void Compare(DesktopWindow window, CanvasFont font, bool dev, int? page, int blocks, int block, string labelA, string labelB)
     {
-        EventDispatch.Clear();
-        using var renderer = new SceneRenderer(font);
-        using var runtime = new Runtime(seed: 4);
-        Screen.SetDrawingArea(window.DrawingArea.Width, window.DrawingArea.Height);
+        // A window host in the shared window: it installs the GUI back end and draws the GUI at its place among the overlays.
+        using var host = new WindowHost(window, font, seed: 4) { HoldTargetFrameRate = false };
+        var runtime = host.Runtime;
         var gui = ImGuiBackend.InstallOn(runtime);
-        using var guiRenderer = new ImGuiRenderer(gui);
         var pass = GuiPass.Of(runtime);
         var game = FirstScene.Build(new DeveloperOptions(DevMode: dev));
-        var clock = Stopwatch.StartNew();
         var part = new Stopwatch();
-        double last = 0, simulate = 0, guiDraw = 0, present = 0;
+        double simulate = 0, guiDraw = 0, present = 0;
+        // Simulation: the input, the runtime's frame and the flush; then the GUI's drawing between the scene's and the present.
+        host.AddHook(HostBeat.FrameStart, part.Restart, int.MinValue);
+        host.AddHook(HostBeat.FrameEnd, () => simulate = part.Elapsed.TotalMilliseconds, int.MaxValue);
+        host.AddHook(HostBeat.Drawn, part.Restart, WindowHost.GuiDrawOrder - 1);
+        host.AddHook(HostBeat.Drawn, () => { guiDraw = part.Elapsed.TotalMilliseconds; part.Restart(); }, WindowHost.GuiDrawOrder + 1);
         void Frame()
         {
-            double now = clock.Elapsed.TotalSeconds;
-            part.Restart();
-            runtime.Frame(now - last);
-            simulate = part.Elapsed.TotalMilliseconds;
-            last = now;
-            window.BeginFrame(renderer.BackgroundOf(runtime));
-            renderer.Draw(runtime, window);
-            part.Restart();
-            if (pass.Backend is not null && gui.FramesEnded > 0) guiRenderer.Draw(window);
-            guiDraw = part.Elapsed.TotalMilliseconds;
-            part.Restart();
-            window.EndFrame();
+            host.Frame();
             present = part.Elapsed.TotalMilliseconds;
         }
         void Enter(bool b)
@@ -147,7 +135,7 @@ public static class DevGuiBench
             }
         }
         if (page is not null && b.Gui.Count > 0 && Samples.Median(b.Gui) <= 0) throw new InvalidOperationException("the panel was never drawn");
-        runtime.RunQuit();
+        host.Quit();
         Console.WriteLine(a.Line(labelA));
         Console.WriteLine(b.Line(labelB));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {"",-40} difference of the medians {Samples.Median(b.Frame) - Samples.Median(a.Frame):+0.000;-0.000} ms"));

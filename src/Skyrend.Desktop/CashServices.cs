@@ -32,9 +32,9 @@ public sealed class CashServices : IDisposable
     /// <summary>The local operator, once it listens.</summary>
     public OperatorHost? Host => _host;
 
-    /// <summary>The local operator for the game runs of <paramref name="options"/> (none for visual scenes), its files in their profile folder.</summary>
+    /// <summary>The local operator for the game runs of <paramref name="options"/> and the visual scenes that talk to it (none for the others), its files in their profile folder.</summary>
     public static CashServices? ForGame(Options options) =>
-        options.SceneName is null ? Begin(Path.GetFullPath(options.ProfileFolder ?? Engine.Storage.PreferenceStore.DefaultProfileFolder())) : null;
+        options.SceneName is null || Scenes.VisualScenes.NeedsOperator(options.SceneName) ? Begin(Path.GetFullPath(options.ProfileFolder ?? Engine.Storage.PreferenceStore.DefaultProfileFolder())) : null;
 
     /// <summary>Starts the local operator in the background unless the settings give addresses (or switch it off).</summary>
     public static CashServices Begin(string profileFolder, Func<string, string?>? variable = null)
@@ -67,6 +67,7 @@ public sealed class CashServices : IDisposable
             Secrets = secrets,
             FaultSwitches = OperatorOptions.IsOn(variable(OperatorOptions.FaultSwitchVariable)),
             LogSink = ToPlatformLog,
+            Ads = AdSettings.Begin(profileFolder, variable),
         });
         return new CashServices(starting, secrets);
     }
@@ -93,6 +94,7 @@ public sealed class CashServices : IDisposable
         }
         string url = _host.BaseUrl;
         PlatformLog.Info($"the first scene waited {waited.Elapsed.TotalMilliseconds:0} ms for the local operator");
+        AdSettings.UseOperator(url);
         KxConfigReader.Fallback = new KxSecrets
         {
             appKey = _secrets!.appKey,
@@ -116,6 +118,7 @@ public sealed class CashServices : IDisposable
     public void Dispose()
     {
         KxConfigReader.Fallback = null;
+        AdSettings.ForgetOperator();
         if (_host is not null) _host.Dispose();
         else if (_starting is { IsCompletedSuccessfully: true }) _starting.Result.Dispose();
         _host = null;

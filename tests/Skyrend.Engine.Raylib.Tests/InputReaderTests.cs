@@ -35,14 +35,12 @@ public sealed class InputReaderTests : IDisposable
 
     private readonly ScriptedDevice _device = new();
     private readonly InputReader _reader;
+    // The frames' input goes to this world's runtime.
+    private readonly Skyrend.Engine.Hosting.HeadlessHost _host = new();
 
-    public InputReaderTests()
-    {
-        EngineInput.Reset();
-        _reader = new InputReader(_device);
-    }
+    public InputReaderTests() => _reader = new InputReader(_device);
 
-    public void Dispose() => EngineInput.Reset();
+    public void Dispose() => _host.Dispose();
 
     private void Frame() => EngineInput.BeginFrame(_reader.Read());
 

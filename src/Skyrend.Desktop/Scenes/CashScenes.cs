@@ -34,17 +34,20 @@ public static class CashScenes
             return true;
         }));
 
-    public static void FlyIn() => Build(video: true, waiting: true, (game, box) =>
+    public static void FlyIn()
     {
-        // A new flight every few seconds, so any frame shows one of its moments.
-        if (box.IsBackdropShown || Time.time - _lastFlight < 3.0) return false;
-        _lastFlight = Time.time;
-        box.EndCooldown();
-        box.Triggered(null);
-        return false;
-    });
-
-    private static double _lastFlight = double.NegativeInfinity;
+        // Kept by this scene's build, so every world (every test) starts its own flights.
+        double lastFlight = double.NegativeInfinity;
+        Build(video: true, waiting: true, (game, box) =>
+        {
+            // A new flight every few seconds, so any frame shows one of its moments.
+            if (box.IsBackdropShown || Time.time - lastFlight < 3.0) return false;
+            lastFlight = Time.time;
+            box.EndCooldown();
+            box.Triggered(null);
+            return false;
+        });
+    }
 
     public static void Wallet() => Build(video: false, waiting: false, (game, box) =>
     {
@@ -141,7 +144,6 @@ public static class CashScenes
 
     private static void Build(bool video, bool waiting, Func<GameMain, BoxManager, bool> script)
     {
-        _lastFlight = double.NegativeInfinity;
         ArchiveManager.WaitRed = waiting;
         var game = FirstScene.Build();
         // No interstitial over the screens being looked at.

@@ -118,6 +118,14 @@ public static class HallScenes
         }
         int have = player.childAirPlaneCount;
         if (children > have) player.SpwnAirChilds(children - have);
+        if (lead)
+        {
+            // First place whatever the seconds of play before brought: outgrow every bot.
+            int most = 0;
+            foreach (var ship in ships)
+                if (ship != player) most = Math.Max(most, ship.childAirPlaneCount);
+            if (player.childAirPlaneCount <= most) player.SpwnAirChilds(most + 1 - player.childAirPlaneCount);
+        }
         if (shotDown)
         {
             player.DeadNum += 1;

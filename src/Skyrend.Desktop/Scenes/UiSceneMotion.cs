@@ -54,10 +54,10 @@ internal sealed class CarouselAutoplay : Behaviour
     {
         if (Flow is null) return;
         bool busy = Flow._anim || Flow.add_vect != Vector2.Zero;
-        if (busy) _next = Time.time + Interval;
-        else if (Time.time >= _next)
+        if (busy) _next = ScenePace.Seconds + Interval;
+        else if (ScenePace.Seconds >= _next)
         {
-            _next = Time.time + Interval;
+            _next = ScenePace.Seconds + Interval;
             Flow.ToNext();
         }
     }
@@ -76,8 +76,8 @@ internal sealed class GoldCounter : Behaviour
 
     protected override void Update()
     {
-        if (Time.time < _next || GetComponent<UINumGun>() is not { } gun) return;
-        _next = Time.time + Interval;
+        if (ScenePace.Seconds < _next || GetComponent<UINumGun>() is not { } gun) return;
+        _next = ScenePace.Seconds + Interval;
         long from = _total;
         _total += Gains[_gain++ % Gains.Length];
         gun.SetData(from, _total, CountTime);
@@ -103,8 +103,17 @@ internal sealed class ToastLoop : Behaviour
 
     protected override void Update()
     {
-        if (Toasts is null || Time.time < _next) return;
-        _next = Time.time + Interval;
+        if (Toasts is null || ScenePace.Seconds < _next) return;
+        _next = ScenePace.Seconds + Interval;
         Toasts.Show(Lines[_line++ % Lines.Length], ShowTime);
     }
+}
+
+/// <summary>
+/// The visual scenes' own pace: seconds counted by frames at 60 a second rather than read off the
+/// clock, so a screenshot after N frames shows the same moment however busy the machine is.
+/// </summary>
+internal static class ScenePace
+{
+    public static float Seconds => Time.frameCount / 60f;
 }

@@ -247,9 +247,7 @@ public static class WidgetsScene
 
         protected override void Update()
         {
-            // Paced by frames rather than the clock, so a screenshot after N frames shows the same
-            // moment however busy the machine is.
-            float t = Time.frameCount / 60f;
+            float t = ScenePace.Seconds;
             if (Bar is not null)
             {
                 float p = (t * 0.25f) % 1.1f;

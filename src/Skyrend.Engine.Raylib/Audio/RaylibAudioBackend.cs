@@ -52,7 +52,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
     /// Plays the runtime's sound through the device when it opens; otherwise the runtime keeps its
     /// silent back end (and the one log line says why). True when the device is in use.
     /// </summary>
-    public static bool InstallOn(Hosting.Runtime runtime)
+    public static bool InstallOn(Skyrend.Engine.Hosting.Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var backend = TryOpen();

@@ -11,7 +11,8 @@ namespace Skyrend.Engine.Raylib.CanvasDrawing;
 /// <summary>
 /// Draws a runtime's canvases over the 3D scene: lays them out, takes the frame's draw list and
 /// replays it through the window's 2D canvas, with triangle fans for turned pictures and radial
-/// fills and codepoint runs for text. Installs the font's metrics for canvas text layout.
+/// fills and codepoint runs for text. The runtimes it draws lay their canvas text out with the
+/// font's metrics (<see cref="InstallMetricsOn"/>; drawing installs them too).
 /// </summary>
 public sealed class CanvasDrawer : IDisposable
 {
@@ -23,8 +24,10 @@ public sealed class CanvasDrawer : IDisposable
     {
         _font = font;
         _metrics = new FontMetrics(font);
-        TextMeasurer.Install(_metrics);
     }
+
+    /// <summary>Makes <paramref name="runtime"/> lay its canvas text out with this drawer's font.</summary>
+    public void InstallMetricsOn(Runtime runtime) => TextMeasurer.InstallOn(runtime, _metrics);
 
     /// <summary>Commands replayed in the last frame.</summary>
     public int CommandCount { get; private set; }
@@ -32,6 +35,7 @@ public sealed class CanvasDrawer : IDisposable
     public void Draw(Runtime runtime, DesktopWindow window)
     {
         if (!runtime.TryGetService<CanvasSystem>(out var system)) return;
+        InstallMetricsOn(runtime);
         var list = system.BuildDrawList();
         var canvas = window.Canvas;
         var area = window.DrawingArea;
@@ -146,7 +150,5 @@ public sealed class CanvasDrawer : IDisposable
     public void Dispose()
     {
         _textures.Dispose();
-        // the font goes with the window: layout must not keep asking it
-        if (ReferenceEquals(TextMeasurer.Current, _metrics)) TextMeasurer.Reset();
     }
 }

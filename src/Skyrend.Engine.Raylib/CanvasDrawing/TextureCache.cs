@@ -5,8 +5,8 @@ using Skyrend.Engine.UI;
 namespace Skyrend.Engine.Raylib.CanvasDrawing;
 
 /// <summary>
-/// GPU copies of the pictures behind sprites: PNG files of the assets folder loaded once, pictures
-/// drawn by code uploaded again when their version changes. A picture that cannot be loaded is
+/// GPU copies of the pictures behind sprites: PNG files of the assets folder and pictures decoded in
+/// memory loaded once, pictures drawn by code uploaded again when their version changes. A picture that cannot be loaded is
 /// reported once and then skipped.
 /// </summary>
 internal sealed class TextureCache : IDisposable
@@ -27,9 +27,12 @@ internal sealed class TextureCache : IDisposable
         if (_failed.Contains(key)) return null;
         try
         {
-            var texture = sprite.texture is { } file
-                ? CanvasTexture.Load(file.FilePath)
-                : CanvasTexture.FromRgba(sprite.picture!.Pixels, sprite.picture.width, sprite.picture.height);
+            var texture = sprite.texture switch
+            {
+                { Pixels: { } pixels } decoded => CanvasTexture.FromRgba(pixels, decoded.width, decoded.height),
+                { } file => CanvasTexture.Load(file.FilePath),
+                null => CanvasTexture.FromRgba(sprite.picture!.Pixels, sprite.picture.width, sprite.picture.height),
+            };
             _loaded[key] = (texture, version);
             return texture;
         }

@@ -87,6 +87,9 @@ public sealed class DesktopWindow : IDisposable, IInputDevice
     /// <summary>True once the user asked to close the window.</summary>
     public bool ShouldClose => IsOpen && RaylibApi.WindowShouldClose();
 
+    /// <summary>True while the window has the keyboard focus.</summary>
+    public bool IsFocused => IsOpen && RaylibApi.IsWindowFocused();
+
     /// <summary>Text typed before the last <see cref="CollectQueuedInput"/>.</summary>
     public string TypedText { get; private set; } = "";
 

@@ -33,20 +33,27 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Instanced and single draw calls of the last frame.</summary>
     public int DrawCalls => _batch.DrawCalls;
 
+    /// <summary>Makes <paramref name="runtime"/> lay its canvas text out with this renderer's font.</summary>
+    public void InstallMetricsOn(Runtime runtime) => _canvases.InstallMetricsOn(runtime);
+
     public Vector4 BackgroundOf(Runtime runtime)
     {
+        using var current = runtime.Enter();
         CollectCameras(runtime);
         foreach (var cam in _cameras)
             if (cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox) return ToVector(cam.backgroundColor);
         return new Vector4(0.1f, 0.1f, 0.12f, 1f);
     }
 
+    /// <summary>Draws <paramref name="runtime"/>'s scene; the runtime is current on this thread meanwhile (drawing may run on a window's own thread).</summary>
     public void Draw(Runtime runtime, DesktopWindow window)
     {
+        using var current = runtime.Enter();
         _batch.ResetStatistics();
-        _batch.LightDirection = RenderSettings.sunDirection;
-        _batch.LightColour = ToVector3(RenderSettings.sunColor);
-        _batch.AmbientColour = ToVector3(RenderSettings.ambientLight);
+        var light = RenderSettings.Of(runtime);
+        _batch.LightDirection = light.SunDirection;
+        _batch.LightColour = ToVector3(light.SunColor);
+        _batch.AmbientColour = ToVector3(light.AmbientLight);
         CollectCameras(runtime);
         GroupRenderers(runtime);
 

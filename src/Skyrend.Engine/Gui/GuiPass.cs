@@ -22,7 +22,7 @@ public sealed class GuiPass
 
     private GuiPass(Runtime runtime)
     {
-        // Right after the host samples input (which runs first in the frame).
+        // First in the runtime's frame: the host has read the frame's input just before.
         runtime.AddSystem(RuntimePhase.BeforeFrame, int.MinValue + 1, Begin);
         runtime.AddSystem(RuntimePhase.Gui, 0, Draw);
     }

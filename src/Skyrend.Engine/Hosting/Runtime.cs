@@ -1,8 +1,10 @@
 using System.Diagnostics.CodeAnalysis;
 using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Maths;
+using Skyrend.Engine.Platform;
 using Skyrend.Engine.Routines;
 using Skyrend.Engine.Scene;
+using Skyrend.Engine.Storage;
 using Skyrend.Engine.Timing;
 
 namespace Skyrend.Engine.Hosting;
@@ -10,14 +12,20 @@ namespace Skyrend.Engine.Hosting;
 /// <summary>
 /// One running world: the scene, the clock, the random source and the beats. A frame runs the
 /// physics steps due (behaviour steps in execution order, then triggers), the frame updates,
-/// routines and services, the after-frame updates, end-of-frame routines, deferred destruction
-/// and the flush of stored values. Drawing is the host's business, after <see cref="Frame"/>.
+/// routines and services, the after-frame updates, end-of-frame routines and deferred
+/// destruction. Input, the flush of stored values and drawing are the host's business, around
+/// <see cref="Frame"/> (see <see cref="GameHost"/>).
 /// Single-threaded: everything runs on the thread that calls <see cref="Frame"/>.
+/// <para>
+/// What a running game treats as global (the screen, input, focus, stored values, the event bus,
+/// the game's singletons) lives here, one copy per runtime, and the static facades the game calls
+/// (<c>Screen.width</c>, <c>Input.GetKey</c>, <c>PlayerPrefs.GetInt</c>...) read the runtime
+/// current on the calling thread. So two runtimes on two threads (two tests) never share state.
+/// </para>
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {
     [ThreadStatic] private static Runtime? _threadCurrent;
-    private static Runtime? _current;
 
     private readonly List<GameObject> _roots = new();
     private readonly TickList _fixed = new(static b => b.FixedSlot, static (b, s) => b.FixedSlot = s);
@@ -40,11 +48,16 @@ public sealed partial class Runtime : IDisposable
         Clock = new GameClock();
         Random = new RandomSource(seed);
         Routines = new RoutineScheduler(Clock);
+        _locals = new object?[RuntimeLocals.Count];
         MakeCurrent();
     }
 
-    /// <summary>The runtime of this thread (tests may run one per thread), else the process's.</summary>
-    public static Runtime? Current => _threadCurrent ?? _current;
+    /// <summary>
+    /// The runtime current on this thread: the one made or entered last here, or that last ran a
+    /// frame here. There is no process-wide fallback: a thread that runs no runtime sees none, so
+    /// it can never read another thread's world by mistake.
+    /// </summary>
+    public static Runtime? Current => _threadCurrent;
 
     public GameClock Clock { get; }
     public RandomSource Random { get; }
@@ -52,10 +65,48 @@ public sealed partial class Runtime : IDisposable
     public bool QuitRequested { get; private set; }
     public bool IsDisposed { get; private set; }
 
-    public void MakeCurrent()
+    /// <summary>The host running this runtime; null for a bare runtime.</summary>
+    public GameHost? Host { get; internal set; }
+
+    /// <summary>The drawing area's size and the orientation asked for (read through <see cref="Platform.Screen"/>).</summary>
+    public ScreenState Screen { get; } = new();
+
+    /// <summary>This frame's keys and pointer (read through <see cref="Input.Input"/>); the host feeds it.</summary>
+    public Input.InputState Input { get; } = new();
+
+    /// <summary>Focus, frame rate, batch mode, the profile folder and the quit and focus events (read through <see cref="Platform.Application"/>).</summary>
+    public ApplicationState Application { get; } = new();
+
+    /// <summary>The stored values (read through <see cref="PlayerPrefs"/>); in memory until the host gives it the profile's store.</summary>
+    public PreferenceStore Preferences
     {
-        _current = this;
+        get => _preferences;
+        set => _preferences = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    private PreferenceStore _preferences = new();
+
+    /// <summary>Info and warning lines logged while this runtime is current pass only while this is on (read through <c>PlatformLog.Enabled</c>).</summary>
+    public bool LogEnabled { get; set; } = true;
+
+    public void MakeCurrent() => _threadCurrent = this;
+
+    /// <summary>
+    /// Makes this runtime current on the calling thread until the returned scope is disposed, then
+    /// restores whichever was current before: for work done for a runtime on another thread
+    /// (drawing on a window's thread) or between the frames of two runtimes on one thread.
+    /// </summary>
+    public CurrentScope Enter()
+    {
+        var previous = _threadCurrent;
         _threadCurrent = this;
+        return new CurrentScope(previous);
+    }
+
+    /// <summary>Restores the runtime that was current before <see cref="Enter"/>.</summary>
+    public readonly struct CurrentScope(Runtime? previous) : IDisposable
+    {
+        public void Dispose() => _threadCurrent = previous;
     }
 
     /// <summary>Hooks an engine service into the frame. Lower order runs first within a phase.</summary>
@@ -122,12 +173,12 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Asks the host to stop after this frame.</summary>
     public void RequestQuit() => QuitRequested = true;
 
-    /// <summary>Quit callbacks on every behaviour, then the quit services (stored values flush last).</summary>
+    /// <summary>Quit callbacks on every behaviour, then the quit services (the host writes the stored values after).</summary>
     public void RunQuit()
     {
         if (_quitDone) return;
         _quitDone = true;
-        MakeCurrent();
+        using var current = Enter();
         foreach (var root in Roots().ToArray())
             foreach (var b in root.GetComponentsInChildren<Behaviour>(true))
                 Safe(b, static x => x.InvokeOnApplicationQuit());
@@ -138,9 +189,13 @@ public sealed partial class Runtime : IDisposable
     {
         if (IsDisposed) return;
         RunQuit();
-        foreach (var root in Roots().ToArray()) DestroyNow(root);
-        IsDisposed = true;
-        if (_current == this) _current = null;
+        using (Enter())
+        {
+            foreach (var root in Roots().ToArray()) DestroyNow(root);
+            IsDisposed = true;
+            // What the run kept for itself goes with it.
+            Array.Clear(_locals);
+        }
         if (_threadCurrent == this) _threadCurrent = null;
     }
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Text;
+using Skyrend.Engine.Hosting;
 
 namespace Skyrend.Engine.Input;
 
@@ -8,143 +8,80 @@ public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 public readonly record struct Touch(int fingerId, Vector2 position, Vector2 deltaPosition, TouchPhase phase);
 
 /// <summary>
-/// Keyboard and pointer state of the current frame. The host feeds it once per frame
+/// Keyboard and pointer state of the current runtime's frame. The host feeds it once per frame
 /// (<see cref="BeginFrame"/>); tests feed it the same way. The mouse is touch 0.
 /// Positions are drawing-area pixels, origin bottom-left, y up. While the immediate-mode GUI
 /// holds the pointer or the keyboard (a developer panel under the mouse, a panel field being
 /// typed in), the game sees no buttons, wheel or touch, or no keys and typed text, respectively.
-/// <para>
-/// Keys are known two ways: which are held when the frame is sampled, and which went down since
-/// the last frame, in order (<see cref="keysPressed"/>). The second catches a key pressed and let go
-/// between two samples, as a quick tap or a synthetic one is: such a key counts as down this frame
-/// (<see cref="GetKeyDown"/>), held this frame (<see cref="GetKey"/>) and up this frame
-/// (<see cref="GetKeyUp"/>). Nothing here allocates per frame.
-/// </para>
+/// Keys are known held and pressed (see <see cref="InputState"/>). Without a runtime nothing is held.
 /// </summary>
 public static class Input
 {
     /// <summary>Most key presses kept for one frame; the desktop back end queues at most 16.</summary>
-    public const int MaxPressesPerFrame = 32;
+    public const int MaxPressesPerFrame = InputState.MaxPressesPerFrame;
 
-    private static readonly bool[] Down = new bool[(int)KeyCode.Count];
-    private static readonly bool[] WasDown = new bool[(int)KeyCode.Count];
-    private static readonly bool[] PressedNow = new bool[(int)KeyCode.Count];
-    private static readonly KeyCode[] Presses = new KeyCode[MaxPressesPerFrame];
-    private static int _pressCount;
-    private static readonly bool[] MouseDown = new bool[3];
-    private static readonly bool[] MouseWasDown = new bool[3];
-    private static Vector2 _lastMouse;
-    private static readonly StringBuilder Typed = new();
-    private static bool _guiPointer, _guiKeyboard;
-    private static string _typedText = "";
-    private static Vector2 _scroll;
+    private static readonly InputState Idle = new();
 
-    public static Vector2 mousePosition { get; private set; }
-    public static Vector2 mouseScrollDelta => _guiPointer ? Vector2.Zero : _scroll;
-    public static string inputString => _guiKeyboard ? "" : _typedText;
+    private static InputState State => Runtime.Current?.Input ?? Idle;
+
+    private static InputState Writable =>
+        Runtime.Current?.Input ?? throw new InvalidOperationException("no runtime is running: input belongs to a runtime");
+
+    public static Vector2 mousePosition => State.MousePosition;
+    public static Vector2 mouseScrollDelta => State.MouseScrollDelta;
+    public static string inputString => State.InputString;
 
     /// <summary>This frame's input exactly as the host gave it, before the GUI took its share.</summary>
-    public static InputFrame RawFrame { get; private set; }
+    public static InputFrame RawFrame => State.RawFrame;
 
     /// <summary>The GUI holds the pointer this frame.</summary>
-    public static bool PointerOverGui => _guiPointer;
+    public static bool PointerOverGui => State.PointerOverGui;
 
     /// <summary>The GUI holds the keyboard this frame.</summary>
-    public static bool KeyboardInGui => _guiKeyboard;
+    public static bool KeyboardInGui => State.KeyboardInGui;
 
     /// <summary>A key as the keyboard gave it, whoever holds the keyboard (for the GUI's own toggle keys).</summary>
-    public static bool GetRawKeyDown(KeyCode key) => (Down[(int)key] && !WasDown[(int)key]) || PressedNow[(int)key];
+    public static bool GetRawKeyDown(KeyCode key) => State.GetRawKeyDown(key);
 
     /// <summary>True when the pointer is over the drawing area (false over the letterbox bars).</summary>
-    public static bool mousePresent { get; private set; } = true;
+    public static bool mousePresent => State.MousePresent;
 
-    /// <summary>Held when sampled, or pressed at some moment of this frame.</summary>
-    public static bool GetKey(KeyCode key) => !_guiKeyboard && (Down[(int)key] || PressedNow[(int)key]);
-    public static bool GetKeyDown(KeyCode key) => !_guiKeyboard && GetRawKeyDown(key);
-    public static bool GetKeyUp(KeyCode key) => !_guiKeyboard && !Down[(int)key] && (WasDown[(int)key] || PressedNow[(int)key]);
+    public static bool GetKey(KeyCode key) => State.GetKey(key);
+    public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
+    public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
 
     /// <summary>Held at the moment the frame was sampled (a key tapped and let go within the frame is not).</summary>
-    public static bool GetKeyHeld(KeyCode key) => !_guiKeyboard && Down[(int)key];
+    public static bool GetKeyHeld(KeyCode key) => State.GetKeyHeld(key);
 
     /// <summary>Held at the moment the previous frame was sampled: it was down as this frame began.</summary>
-    public static bool GetKeyHeldBefore(KeyCode key) => !_guiKeyboard && WasDown[(int)key];
+    public static bool GetKeyHeldBefore(KeyCode key) => State.GetKeyHeldBefore(key);
 
     /// <summary>The keys that went down since the last frame, in the order they went down (a key tapped twice is here twice).</summary>
-    public static ReadOnlySpan<KeyCode> keysPressed => _guiKeyboard ? ReadOnlySpan<KeyCode>.Empty : Presses.AsSpan(0, _pressCount);
+    public static ReadOnlySpan<KeyCode> keysPressed => State.KeysPressed;
+    public static bool GetMouseButton(int button) => State.GetMouseButton(button);
+    public static bool GetMouseButtonDown(int button) => State.GetMouseButtonDown(button);
+    public static bool GetMouseButtonUp(int button) => State.GetMouseButtonUp(button);
 
-    public static bool GetMouseButton(int button) => !_guiPointer && (uint)button < 3 && MouseDown[button];
-    public static bool GetMouseButtonDown(int button) => !_guiPointer && (uint)button < 3 && MouseDown[button] && !MouseWasDown[button];
-    public static bool GetMouseButtonUp(int button) => !_guiPointer && (uint)button < 3 && !MouseDown[button] && MouseWasDown[button];
-
-    public static int touchCount => !_guiPointer && (MouseDown[0] || MouseWasDown[0]) ? 1 : 0;
+    public static int touchCount => State.TouchCount;
 
     public static Touch GetTouch(int index)
     {
-        if (index != 0 || touchCount == 0) throw new ArgumentOutOfRangeException(nameof(index), "only the mouse acts as a touch");
-        var phase = GetMouseButtonDown(0) ? TouchPhase.Began
-            : GetMouseButtonUp(0) ? TouchPhase.Ended
-            : mousePosition != _lastMouse ? TouchPhase.Moved : TouchPhase.Stationary;
-        return new Touch(0, mousePosition, mousePosition - _lastMouse, phase);
+        var state = State;
+        if (index != 0 || state.TouchCount == 0) throw new ArgumentOutOfRangeException(nameof(index), "only the mouse acts as a touch");
+        var phase = state.GetMouseButtonDown(0) ? TouchPhase.Began
+            : state.GetMouseButtonUp(0) ? TouchPhase.Ended
+            : state.MousePosition != state.LastMousePosition ? TouchPhase.Moved : TouchPhase.Stationary;
+        return new Touch(0, state.MousePosition, state.MousePosition - state.LastMousePosition, phase);
     }
 
-    /// <summary>One frame of input, as the host (or a test) saw it.</summary>
-    public static void BeginFrame(in InputFrame frame)
-    {
-        Array.Copy(Down, WasDown, Down.Length);
-        Array.Copy(MouseDown, MouseWasDown, MouseDown.Length);
-        _lastMouse = mousePosition;
-        Array.Clear(Down);
-        if (frame.KeysDown is not null)
-            for (int i = 0; i < frame.KeysDown.Count; i++) Down[(int)frame.KeysDown[i]] = true;
-        Array.Clear(PressedNow);
-        _pressCount = 0;
-        if (frame.KeysPressed is { } pressed)
-        {
-            for (int i = 0; i < pressed.Count && _pressCount < Presses.Length; i++)
-            {
-                var k = pressed[i];
-                if (k <= KeyCode.None || k >= KeyCode.Count) continue;
-                Presses[_pressCount++] = k;
-                PressedNow[(int)k] = true;
-            }
-        }
-        else
-        {
-            // A source that only samples held keys: a key is pressed when it is newly held.
-            for (int k = 1; k < Down.Length && _pressCount < Presses.Length; k++)
-                if (Down[k] && !WasDown[k]) Presses[_pressCount++] = (KeyCode)k;
-        }
-        for (int i = 0; i < 3; i++) MouseDown[i] = (frame.MouseButtons & (1 << i)) != 0;
-        mousePosition = frame.MousePosition;
-        _scroll = frame.Scroll;
-        mousePresent = frame.MouseInside;
-        Typed.Clear();
-        if (frame.TypedText is not null) Typed.Append(frame.TypedText);
-        _typedText = Typed.Length == 0 ? "" : Typed.ToString();
-        RawFrame = frame;
-        // The GUI pass says again, after this, what it holds in the new frame.
-        _guiPointer = _guiKeyboard = false;
-    }
+    /// <summary>One frame of input for the current runtime, as the host (or a test) saw it.</summary>
+    public static void BeginFrame(in InputFrame frame) => Writable.BeginFrame(frame);
 
     /// <summary>Set by the GUI pass each frame: what the immediate-mode GUI holds.</summary>
-    public static void SetGuiCapture(bool pointer, bool keyboard)
-    {
-        _guiPointer = pointer;
-        _guiKeyboard = keyboard;
-    }
+    public static void SetGuiCapture(bool pointer, bool keyboard) => Writable.SetGuiCapture(pointer, keyboard);
 
-    public static void Reset()
-    {
-        Array.Clear(Down); Array.Clear(WasDown); Array.Clear(MouseDown); Array.Clear(MouseWasDown);
-        Array.Clear(PressedNow);
-        _pressCount = 0;
-        mousePosition = _lastMouse = Vector2.Zero;
-        _scroll = Vector2.Zero;
-        _typedText = "";
-        mousePresent = true;
-        RawFrame = default;
-        _guiPointer = _guiKeyboard = false;
-    }
+    /// <summary>Nothing held, the pointer at the origin, for the current runtime.</summary>
+    public static void Reset() => Writable.Reset();
 }
 
 /// <summary>

@@ -1,21 +1,26 @@
+using Skyrend.Engine.Hosting;
+
 namespace Skyrend.Engine.Platform;
 
-/// <summary>Copy and paste of text through whichever backend is installed (an in-process one until the window installs the system's).</summary>
+/// <summary>
+/// Copy and paste of text through the current runtime's backend: an in-process one until the
+/// window host installs the system's.
+/// </summary>
 public static class Clipboard
 {
-    private static IClipboardBackend _backend = new MemoryClipboard();
+    private static readonly RuntimeLocal<IClipboardBackend> Backends = new(static _ => new MemoryClipboard());
 
     public static IClipboardBackend Backend
     {
-        get => _backend;
-        set => _backend = value ?? throw new ArgumentNullException(nameof(value));
+        get => Backends.Value ?? throw new InvalidOperationException("no runtime is running: the clipboard belongs to a runtime");
+        set => Backends.Value = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    public static string? GetText() => _backend.GetText();
+    public static string? GetText() => Backend.GetText();
 
     public static void SetText(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        _backend.SetText(text);
+        Backend.SetText(text);
     }
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using Skyrend.Engine.Diagnostics;
+using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Storage;
 
 namespace Skyrend.Engine.Platform;
@@ -8,40 +9,34 @@ namespace Skyrend.Engine.Platform;
 /// An id for this installation: a GUID in "N" form (32 lowercase hex digits), made once and kept in
 /// the file "device-id" of the profile folder so every later start reports the same id.
 /// A file that cannot be read or holds anything else is replaced by a new id (with a warning);
-/// when the id cannot be stored it still holds for the rest of the session.
+/// when the id cannot be stored it still holds for the rest of the session. Each runtime keeps
+/// the id of the profile its host opened.
 /// </summary>
 public static class DeviceId
 {
     public const string FileName = "device-id";
 
-    private static string? _current;
+    private static readonly RuntimeLocal<string> Ids = new(static _ =>
+    {
+        string id = NewId();
+        PlatformLog.Warning($"the device id was asked for before a profile folder was set; using {id} for this session only");
+        return id;
+    });
 
     /// <summary>
-    /// The id set by <see cref="Initialize"/>. Asked for earlier (a start-up order fault, or a test
-    /// without a profile) it becomes a session-only id, with a warning.
+    /// The id set by <see cref="Initialize"/> for the current runtime. Asked for earlier (a
+    /// start-up order fault, or a test without a profile) it becomes a session-only id, with a warning.
     /// </summary>
-    public static string Current
-    {
-        get
-        {
-            if (_current is null)
-            {
-                _current = NewId();
-                PlatformLog.Warning($"the device id was asked for before a profile folder was set; using {_current} for this session only");
-            }
-            return _current;
-        }
-    }
+    public static string Current =>
+        Ids.Value ?? throw new InvalidOperationException("no runtime is running: the device id belongs to a runtime's profile");
 
-    /// <summary>Loads (or makes and stores) the id of <paramref name="profileFolder"/> and makes it <see cref="Current"/>.</summary>
+    /// <summary>Loads (or makes and stores) the id of <paramref name="profileFolder"/> and makes it the current runtime's.</summary>
     public static string Initialize(string profileFolder)
     {
-        _current = LoadOrCreate(profileFolder);
-        return _current;
+        string id = LoadOrCreate(profileFolder);
+        Ids.Value = id;
+        return id;
     }
-
-    /// <summary>Forgets <see cref="Current"/>; for tests.</summary>
-    internal static void Reset() => _current = null;
 
     /// <summary>Reads the id stored in <paramref name="profileFolder"/>, or makes one and stores it there.</summary>
     public static string LoadOrCreate(string profileFolder)

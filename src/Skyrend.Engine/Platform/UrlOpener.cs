@@ -6,22 +6,25 @@ namespace Skyrend.Engine.Platform;
 /// <summary>
 /// Opens addresses with the system's handler: "xdg-open" on Linux, "open" on macOS, the shell's
 /// default handler on Windows. The address is always one argument of its own, never part of a
-/// command line built from text. Tests put a recorder in place with <see cref="Backend"/>.
+/// command line built from text. Each runtime has its own opener: tests put a recorder in place
+/// with <see cref="Backend"/> without touching other worlds.
 /// </summary>
 public static class UrlOpener
 {
-    private static IUrlOpener _backend = new SystemUrlOpener();
+    private static readonly Hosting.RuntimeLocal<IUrlOpener> Backends = new(static _ => new SystemUrlOpener());
+    private static readonly IUrlOpener System = new SystemUrlOpener();
 
+    /// <summary>The current runtime's opener (the system's unless one was put in place); the system's without a runtime.</summary>
     public static IUrlOpener Backend
     {
-        get => _backend;
-        set => _backend = value ?? throw new ArgumentNullException(nameof(value));
+        get => Backends.Value ?? System;
+        set => Backends.Value = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     public static bool Open(string url, out string? failure)
     {
         ArgumentNullException.ThrowIfNull(url);
-        return _backend.Open(url, out failure);
+        return Backend.Open(url, out failure);
     }
 
     /// <summary>The system's own handler.</summary>

@@ -1,12 +1,23 @@
+using Skyrend.Engine.Hosting;
+
 namespace Skyrend.Engine.Storage;
 
 /// <summary>
-/// The process's stored values, read and written the way game code expects. The host opens the
-/// store in the profile folder; until then (and in tests) an in-memory store stands in.
+/// The current runtime's stored values, read and written the way game code expects. The host
+/// gives its runtime the profile's store; a runtime without one keeps an in-memory store.
+/// There is no store without a runtime.
 /// </summary>
 public static class PlayerPrefs
 {
-    public static PreferenceStore Store { get; set; } = new();
+    /// <summary>The store of the current runtime (the host sets it; tests may swap it).</summary>
+    public static PreferenceStore Store
+    {
+        get => Current.Preferences;
+        set => Current.Preferences = value;
+    }
+
+    private static Runtime Current =>
+        Runtime.Current ?? throw new InvalidOperationException("no runtime is running: stored values belong to a runtime");
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
     public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);

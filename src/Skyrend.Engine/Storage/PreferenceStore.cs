@@ -10,7 +10,7 @@ namespace Skyrend.Engine.Storage;
 /// kept in memory and mirrored to one JSON file, "prefs.json" in the profile folder (the format is
 /// described on <see cref="PreferenceFileFormat"/>).
 /// <para>
-/// Setters only change memory and mark the store dirty; the runtime calls <see cref="FlushIfDirty"/>
+/// Setters only change memory and mark the store dirty; the host calls <see cref="FlushIfDirty"/>
 /// at the end of every frame and at exit, so at most one frame of changes can be lost. The file is
 /// replaced atomically (<see cref="AtomicFile"/>), so a crash mid-write leaves the previous file whole.
 /// </para>

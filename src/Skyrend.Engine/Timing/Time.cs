@@ -2,7 +2,10 @@ using Skyrend.Engine.Hosting;
 
 namespace Skyrend.Engine.Timing;
 
-/// <summary>The current runtime's clock, read the way game code expects. Inside a physics step <see cref="deltaTime"/> is the fixed delta.</summary>
+/// <summary>
+/// The current runtime's clock, read the way game code expects. Inside a physics step
+/// <see cref="deltaTime"/> is the fixed delta. Without a runtime the clock reads zero and stands still.
+/// </summary>
 public static class Time
 {
     private static GameClock Clock => Runtime.Current?.Clock ?? Idle;
@@ -19,7 +22,15 @@ public static class Time
     /// <summary>Real seconds the game has run unpaused: for rules of play on real time (firing rates, scans), which must hold while paused.</summary>
     public static float playRealtime => (float)Clock.PlayRealTime;
     /// <summary>Pauses the game (see <see cref="GameClock.Paused"/>): game time, physics steps, game-time routines and play real time stand still.</summary>
-    public static bool paused { get => Clock.Paused; set => Clock.Paused = value; }
+    public static bool paused
+    {
+        get => Clock.Paused;
+        set => (Runtime.Current ?? throw new InvalidOperationException("no runtime is running: time belongs to a runtime")).Clock.Paused = value;
+    }
     public static int frameCount => (int)Clock.FrameCount;
-    public static float timeScale { get => Clock.TimeScale; set => Clock.TimeScale = value; }
+    public static float timeScale
+    {
+        get => Clock.TimeScale;
+        set => (Runtime.Current ?? throw new InvalidOperationException("no runtime is running: time belongs to a runtime")).Clock.TimeScale = value;
+    }
 }

@@ -5,8 +5,12 @@ namespace Skyrend.Engine.Tweening;
 
 public abstract partial class Tween
 {
-    /// <summary>The ease of every new tweener that is not given one (sequences stay linear).</summary>
-    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
+    /// <summary>The current runtime's ease for every new tweener that is not given one (sequences stay linear).</summary>
+    public static Ease DefaultEase
+    {
+        get => Runner()?.DefaultEase ?? Ease.OutQuad;
+        set => TweenRunner.Current.DefaultEase = value;
+    }
 
     /// <summary>
     /// Tweens any float property: the generic entry point for new kinds of targets. Give the owner

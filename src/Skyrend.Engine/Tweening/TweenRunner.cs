@@ -32,6 +32,9 @@ public sealed class TweenRunner
     internal static TweenRunner Current =>
         Of(Runtime.Current ?? throw new InvalidOperationException("no runtime is running: tweens need one"));
 
+    /// <summary>The ease of this runtime's new tweeners that are not given one.</summary>
+    public Ease DefaultEase { get; set; } = Ease.OutQuad;
+
     /// <summary>Outer tweens alive (playing, paused or kept after completion).</summary>
     public int ActiveCount
     {

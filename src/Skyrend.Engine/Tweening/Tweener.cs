@@ -12,7 +12,7 @@ public abstract class Tweener : Tween
     private protected Tweener(TweenRunner runner, float duration) : base(runner)
     {
         _duration = duration > 0f && float.IsFinite(duration) ? duration : 0f;
-        easeType = DefaultEase == Ease.Unset ? Ease.OutQuad : DefaultEase;
+        easeType = runner.DefaultEase == Ease.Unset ? Ease.OutQuad : runner.DefaultEase;
     }
 
     /// <summary>The end value is an offset from the start value rather than an absolute value.</summary>

@@ -1,21 +1,13 @@
+using System.Runtime.CompilerServices;
+using Skyrend.Engine.Hosting;
+
 namespace Skyrend.Framework.Events;
 
-/// <summary>One shared instance of <typeparamref name="T"/> per type, made with its default constructor on first read.</summary>
+/// <summary>One shared instance of <typeparamref name="T"/> per type and runtime, made with its default constructor on first read.</summary>
 public class SharedValue<T> where T : new()
 {
-    private static bool created;
-    private static T value = default!;
+    private static readonly RuntimeLocal<StrongBox<T>> Values = new(static _ => new StrongBox<T>(new T()));
 
-    public static T sData
-    {
-        get
-        {
-            if (!created)
-            {
-                value = new T();
-                created = true;
-            }
-            return value;
-        }
-    }
+    public static T sData =>
+        (Values.Value ?? throw new InvalidOperationException($"no runtime is running: a shared {typeof(T).Name} belongs to a runtime")).Value!;
 }

@@ -1,3 +1,4 @@
+using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Scene;
 
 namespace Skyrend.Framework.Pools;
@@ -10,21 +11,31 @@ namespace Skyrend.Framework.Pools;
 /// </summary>
 public class MonoSingletion<T> : Behaviour where T : MonoSingletion<T>
 {
-    protected static T? m_instance;
+    private static readonly RuntimeLocal<T> Instances = new();
+
+    /// <summary>The current runtime's instance (each runtime has its own).</summary>
+    protected static T? m_instance
+    {
+        get => Instances.Value;
+        set => Instances.Value = value;
+    }
 
     public static T Instance
     {
         get
         {
-            if (m_instance.Exists()) return m_instance!;
-            m_instance = GameObject.FindObjectOfType<T>();
-            if (m_instance is null)
+            var held = m_instance;
+            if (held.Exists()) return held!;
+            held = GameObject.FindObjectOfType<T>();
+            if (held is null)
             {
                 var owner = new GameObject(typeof(T).Name);
-                m_instance = (T)owner.AddComponent(typeof(T));
-                m_instance.Init();
+                held = (T)owner.AddComponent(typeof(T));
+                m_instance = held;
+                held.Init();
             }
-            return m_instance;
+            m_instance = held;
+            return held;
         }
     }
 

@@ -23,7 +23,8 @@ public abstract class SStruct : SBase
     public const string ConnctFormat = "{0}_{1}";
     private const string UnsupportedFormat = "{0} no suppot!";
 
-    private static readonly Dictionary<Type, FieldInfo[]> MembersByType = new();
+    // A cache of the types' fields, shared by every runtime and thread.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> MembersByType = new();
 
     public override void Read()
     {

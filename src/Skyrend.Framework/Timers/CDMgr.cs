@@ -11,7 +11,14 @@ namespace Skyrend.Framework.Timers;
 /// </summary>
 public class CDMgr : Behaviour
 {
-    private static CDMgr? m_instance;
+    // One per runtime: each running world has its own.
+    private static readonly RuntimeLocal<CDMgr> PerRuntime = new();
+
+    private static CDMgr? m_instance
+    {
+        get => PerRuntime.Value;
+        set => PerRuntime.Value = value;
+    }
     private readonly List<string> _keysThisPass = new();
     private Runtime? _runtime;
 

@@ -22,8 +22,14 @@ public static partial class MonoBehavierEx
         0, 0, 1, 0,
         0, 0, 0, 0);
 
-    /// <summary>Receives the segments of <see cref="DrawCircle"/>; nothing is drawn while no debug-line renderer is attached.</summary>
-    public static Action<Vector3, Vector3>? DebugLine { get; set; }
+    private static readonly Skyrend.Engine.Hosting.RuntimeLocal<Action<Vector3, Vector3>> DebugLines = new();
+
+    /// <summary>Receives the current runtime's segments of <see cref="DrawCircle"/>; nothing is drawn while no debug-line renderer is attached.</summary>
+    public static Action<Vector3, Vector3>? DebugLine
+    {
+        get => DebugLines.Value;
+        set => DebugLines.Value = value;
+    }
 
     /// <summary>
     /// Calls <paramref name="func"/> after <paramref name="delayTime"/> seconds of game time, on a

@@ -12,7 +12,14 @@ public static partial class TimerCountDown
     /// </summary>
     public sealed class Timer
     {
-        private static TimerManager? m_TimerManager;
+        // One per runtime: each running world has its own.
+    private static readonly RuntimeLocal<TimerManager> PerRuntime = new();
+
+    private static TimerManager? m_TimerManager
+    {
+        get => PerRuntime.Value;
+        set => PerRuntime.Value = value;
+    }
 
         /// <summary>Called with the whole seconds elapsed in the current run.</summary>
         public Action<int>? OnUpdate;

@@ -13,7 +13,14 @@ public static partial class TimerCountDown
     /// </summary>
     public sealed class TimerManager : Behaviour
     {
-        private static TimerManager? _instance;
+        // One per runtime: each running world has its own.
+    private static readonly RuntimeLocal<TimerManager> PerRuntime = new();
+
+    private static TimerManager? _instance
+    {
+        get => PerRuntime.Value;
+        set => PerRuntime.Value = value;
+    }
         private readonly List<Timer> _timers = new();
         private readonly UpdateWalk _walk = new();
         private Runtime? _runtime;

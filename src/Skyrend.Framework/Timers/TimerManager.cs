@@ -11,7 +11,14 @@ namespace Skyrend.Framework.Timers;
 /// </summary>
 public sealed class TimerManager : Behaviour
 {
-    private static TimerManager? instance;
+    // One per runtime: each running world has its own.
+    private static readonly RuntimeLocal<TimerManager> PerRuntime = new();
+
+    private static TimerManager? instance
+    {
+        get => PerRuntime.Value;
+        set => PerRuntime.Value = value;
+    }
     private readonly List<Timer> _timers = new();
     private readonly UpdateWalk _walk = new();
     private Runtime? _runtime;

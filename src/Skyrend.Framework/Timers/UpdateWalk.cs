@@ -14,7 +14,8 @@ internal sealed class UpdateWalk
     /// <summary>Changes whenever the list gains or loses an entry.</summary>
     public int Version { get; private set; }
 
-    public long Begin() => ++s_pass;
+    // Shared by the lists of every runtime, so it must count up atomically.
+    public long Begin() => Interlocked.Increment(ref s_pass);
 
     public void Changed() => Version++;
 }

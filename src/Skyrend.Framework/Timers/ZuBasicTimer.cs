@@ -1,3 +1,4 @@
+using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Timing;
 using Skyrend.Framework.Timers;
 
@@ -7,11 +8,24 @@ namespace ZuBasic.Common;
 /// A keyed countdown on game time that reports the whole seconds left, driven by the static
 /// <see cref="Update"/> its owner calls once per frame. Callbacks run only when bound to an object
 /// that still exists: free functions and members of destroyed scene objects are skipped.
+/// Each runtime keeps its own list of timers.
 /// </summary>
 public sealed class Timer
 {
-    private static readonly List<Timer> _list = new();
-    private static readonly UpdateWalk _walk = new();
+    private sealed class Timers
+    {
+        public readonly List<Timer> List = new();
+        public readonly UpdateWalk Walk = new();
+    }
+
+    private static readonly RuntimeLocal<Timers> PerRuntime = new(static _ => new Timers());
+    private static readonly Timers NoRuntime = new();
+
+    private static Timers Current => PerRuntime.Value ?? NoRuntime;
+    private static List<Timer> _list => Current.List;
+    private static UpdateWalk _walk => Current.Walk;
+
+    private readonly Timers _owner;
     private long _lastPass;
 
     public Action? OnOver;
@@ -29,8 +43,9 @@ public sealed class Timer
         isOver = true;
         curSecond = -1;
         m_key = key;
-        _list.Add(this);
-        _walk.Changed();
+        _owner = PerRuntime.Value ?? throw new InvalidOperationException("no runtime is running: timers belong to a runtime");
+        _owner.List.Add(this);
+        _owner.Walk.Changed();
     }
 
     /// <summary>Every timer made and not disposed, in creation order.</summary>
@@ -46,15 +61,16 @@ public sealed class Timer
     /// <summary>Updates every timer in creation order; a timer made or disposed by a callback does not upset the walk.</summary>
     public static void Update()
     {
-        long pass = _walk.Begin();
-        for (int i = 0; i < _list.Count; i++)
+        var timers = Current;
+        long pass = timers.Walk.Begin();
+        for (int i = 0; i < timers.List.Count; i++)
         {
-            var timer = _list[i];
+            var timer = timers.List[i];
             if (timer._lastPass == pass) continue;
             timer._lastPass = pass;
-            int version = _walk.Version;
+            int version = timers.Walk.Version;
             timer.OnUpdate();
-            if (version != _walk.Version) i = -1;
+            if (version != timers.Walk.Version) i = -1;
         }
     }
 
@@ -78,13 +94,14 @@ public sealed class Timer
 
     public void Dispose()
     {
-        if (_list.Remove(this)) _walk.Changed();
+        if (_owner.List.Remove(this)) _owner.Walk.Changed();
     }
 
     public static void ClearAll()
     {
-        _list.Clear();
-        _walk.Changed();
+        var timers = Current;
+        timers.List.Clear();
+        timers.Walk.Changed();
     }
 
     private static void CallBound(Action? callbacks)

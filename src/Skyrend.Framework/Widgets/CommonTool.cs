@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
+using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Maths;
 using Skyrend.Engine.Platform;
 using Skyrend.Engine.UI;
@@ -13,7 +14,14 @@ namespace Skyrend.Framework.Widgets;
 /// <summary>Small static utilities: the machine id, MD5 text, random picks, a line–plane intersection and a few host queries.</summary>
 public static class CommonTool
 {
-    private static string? _machineId;
+    // One per runtime: each running world has its own.
+    private static readonly RuntimeLocal<string> PerRuntime = new();
+
+    private static string? _machineId
+    {
+        get => PerRuntime.Value;
+        set => PerRuntime.Value = value;
+    }
 
     /// <summary>The MD5 (32 lower-case hex digits) of this installation's stored device id, computed once.</summary>
     public static string GetMachineID() => _machineId ??= GetMD5String(DeviceId.Current);

@@ -12,8 +12,14 @@ public sealed class DiROZ : Behaviour
     public const string OperatorsQuery = "getOperators";
     public const string PhoneBrandQuery = "getPhoneBrand";
 
-    /// <summary>Answers a named query of the device helper; none on a desktop.</summary>
-    public static Func<string, string?>? Helper { get; set; }
+    private static readonly Skyrend.Engine.Hosting.RuntimeLocal<Func<string, string?>> Helpers = new();
+
+    /// <summary>Answers a named query of the current runtime's device helper; none on a desktop.</summary>
+    public static Func<string, string?>? Helper
+    {
+        get => Helpers.Value;
+        set => Helpers.Value = value;
+    }
 
     public static string GetOperators() => Ask(OperatorsQuery);
 

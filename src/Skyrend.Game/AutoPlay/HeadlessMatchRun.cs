@@ -4,7 +4,6 @@ using System.Globalization;
 using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.Storage;
-using Skyrend.Framework.Events;
 using Skyrend.Game.Entry;
 
 namespace Skyrend.Game.AutoPlay;
@@ -26,13 +25,13 @@ public sealed class HeadlessMatchRun : IDisposable
     public readonly AutoPlayer Player;
     private readonly List<MatchRecord> _records = new();
 
-    public HeadlessMatchRun(long seed, PreferenceStore? store = null)
+    /// <param name="prepare">Runs on the new host before the game is built (the program gives it the profile here).</param>
+    public HeadlessMatchRun(long seed, PreferenceStore? store = null, Action<HeadlessHost>? prepare = null)
     {
-        // The bus is process-wide: a run starts without the receivers of an earlier one.
-        EventDispatch.Clear();
+        Host = new HeadlessHost(seed, FrameSeconds, store);
         // Nothing is drawn, so trails, shadows and name tags need not follow the flocks.
         Application.isBatchMode = true;
-        Host = new HeadlessHost(seed, FrameSeconds, store);
+        prepare?.Invoke(Host);
         Game = FirstScene.Build();
         var driver = new GameObject("AutoPlay");
         Player = driver.AddComponent<AutoPlayer>();
@@ -90,12 +89,7 @@ public sealed class HeadlessMatchRun : IDisposable
         return closed;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Application.isBatchMode = false;
-        EventDispatch.Clear();
-    }
+    public void Dispose() => Host.Dispose();
 }
 
 /// <summary>Totals of a headless run.</summary>

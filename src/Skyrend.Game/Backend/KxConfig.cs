@@ -40,33 +40,17 @@ public sealed class KxConfig
     /// <summary>True when at least one cash-out service has an address; without one the cash layer stays off.</summary>
     [JsonIgnore] public bool HasServiceAddress => pelUrl.Length > 0 || gameUrl.Length > 0 || strategyUrl.Length > 0;
 
-    private static KxConfig? _cached;
-    private static Runtime? _cachedFor;
+    private static readonly RuntimeLocal<KxConfig> PerRuntime = new(static runtime => KxConfigReader.Load(runtime));
 
     /// <summary>
     /// The settings of the running world, loaded on first use. A new world (a new run, a new test)
-    /// loads them again, as does a cache that was dropped with <see cref="Use"/>(null).
+    /// loads them again, as does a cache that was dropped with <see cref="Use"/>(null). Without a
+    /// running world they are loaded afresh at every read.
     /// </summary>
-    public static KxConfig Instance
-    {
-        get
-        {
-            var runtime = Runtime.Current;
-            if (_cached is null || !ReferenceEquals(_cachedFor, runtime))
-            {
-                _cached = KxConfigReader.Load(runtime);
-                _cachedFor = runtime;
-            }
-            return _cached;
-        }
-    }
+    public static KxConfig Instance => PerRuntime.Value ?? KxConfigReader.Load(null);
 
     /// <summary>Makes <paramref name="config"/> the settings of the running world (null: load again on next use).</summary>
-    public static void Use(KxConfig? config)
-    {
-        _cached = config;
-        _cachedFor = Runtime.Current;
-    }
+    public static void Use(KxConfig? config) => PerRuntime.Value = config;
 
     public override string ToString() =>
         $"KxConfig(appKey {(appKey.Length > 0 ? "set" : "missing")}, sdk section {(vimConfig is null ? "missing" : "present")})";

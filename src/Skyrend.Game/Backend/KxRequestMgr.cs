@@ -5,6 +5,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Skyrend.Engine.Diagnostics;
+using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Routines;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.Web;
@@ -33,8 +34,15 @@ public abstract class KxRequestMgr<T> : Behaviour, IKxRequest where T : KxReques
     public const string ServerErrorLog = "服务器报错:";
     public const string ErrorDetailLog = "报错详情:";
 
-    /// <summary>The one client of this type.</summary>
-    public static T? Instance { get; private set; }
+    // One client of each type per runtime: each world talks through its own.
+    private static readonly RuntimeLocal<T> PerRuntime = new();
+
+    /// <summary>The one client of this type in the current runtime.</summary>
+    public static T? Instance
+    {
+        get => PerRuntime.Value;
+        private set => PerRuntime.Value = value;
+    }
 
     /// <summary>Header name to value, in the order the client's <see cref="Init"/> set them.</summary>
     public readonly OrderedDictionary<string, string> HeaderDict = new();

@@ -19,8 +19,8 @@ namespace Skyrend.Game.Entry;
 /// Builds the first scene the way the game expects to find it: the entry object with its named
 /// objects, "GameScene", the camera rig "TMCam" with the main camera "MCam" and the radar camera
 /// "Cam" (straight down), the UI camera "UICam", the canvas "Canvas" (kept in step with "UICam") with its root
-/// "Main" holding the flying-coin effect and the toast, the reward box on the canvas, and "KxSDK", which
-/// starts the rewards SDK; the entry gets its
+/// "Main" holding the flying-coin effect and the toast, the reward box on the canvas, "FCMManager" for push
+/// messages, and "KxSDK", which starts the rewards SDK; the entry gets its
 /// configuration tables from the assets folder. A missing or broken table throws a
 /// <see cref="ContentLoadException"/> naming the file and the field, and nothing is built.
 /// </summary>
@@ -72,7 +72,8 @@ public static class FirstScene
         FeedbackObjects.Build(main, uiCam);
         BoxPanels.Build(canvas.transform);
 
-        new GameObject("KxSDK").AddComponent<KxSDK>();
+        var push = new GameObject("FCMManager").AddComponent<Analytics.FCMManager>();
+        new GameObject("KxSDK").AddComponent<KxSDK>().fcmMgr = push;
 
         var entry = new GameObject("GameMain");
         entry.SetActive(false); // set the authored references before it comes to life

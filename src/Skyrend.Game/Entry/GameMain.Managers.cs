@@ -3,6 +3,7 @@ using Skyrend.Engine.Scene;
 using Skyrend.Engine.Timing;
 using Skyrend.Framework.Assets;
 using Skyrend.Framework.Audio;
+using Skyrend.Framework.Net;
 using Skyrend.Framework.UI;
 using Skyrend.Game.Analytics;
 using Skyrend.Game.Sdk.Adapters;
@@ -16,6 +17,9 @@ public sealed partial class GameMain
     public const float HapticInterval = 0.05f;
 
     public AudioMgr? AudioMgr;
+
+    /// <summary>The binary message channel, made with no base address.</summary>
+    public NetMgr? NetMgr;
 
     /// <summary>The resource loader every manager shares.</summary>
     public AssetLoader? Assets;
@@ -39,6 +43,8 @@ public sealed partial class GameMain
     {
         Assets = AssetLoader.Create(string.Empty);
         GameObject.DontDestroyOnLoad(Assets.gameObject);
+        // The library's message channel, kept for games that speak it; this one sends nothing over it.
+        NetMgr = new NetMgr(null);
         AudioMgr = AudioMgr.Create(Assets);
         AudioMgr.SetVoice(AudioType.effect, UserCfg.SoundVoice);
         AudioMgr.SetVoice(AudioType.back, UserCfg.MusicVoice);

@@ -1,4 +1,5 @@
 using Skyrend.Engine.Diagnostics;
+using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Platform;
 using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
@@ -17,7 +18,14 @@ namespace Skyrend.Game.Entry;
 [ExecutionOrder(-1000)]
 public sealed partial class GameMain : Behaviour
 {
-    public static GameMain? Ins { get; private set; }
+    public static GameMain? Ins
+    {
+        get => InsSlot.Value;
+        private set => InsSlot.Value = value;
+    }
+
+    // One per runtime, so two worlds (two tests at once) never see each other's.
+    private static readonly RuntimeLocal<GameMain> InsSlot = new();
 
     public SceneReflection? SceneReflection;
     public CanvasScaler? canvasScaler;

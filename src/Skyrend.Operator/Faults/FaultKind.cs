@@ -21,6 +21,8 @@ public enum FaultKind
     Oversized,
     /// <summary>A success reply with JSON nulls where numbers stand.</summary>
     Nulls,
+    /// <summary>A success reply of three bytes: shorter than the message channel's four-byte head.</summary>
+    Short,
 }
 
 public static class FaultNames
@@ -29,7 +31,7 @@ public static class FaultNames
     [
         (FaultKind.Code, "code"), (FaultKind.Http500Sealed, "http500-sealed"), (FaultKind.Http500Plain, "http500-plain"),
         (FaultKind.Stall, "stall"), (FaultKind.NoData, "no-data"), (FaultKind.Garbage, "garbage"), (FaultKind.RewardZero, "reward-zero"),
-        (FaultKind.Oversized, "oversized"), (FaultKind.Nulls, "nulls"),
+        (FaultKind.Oversized, "oversized"), (FaultKind.Nulls, "nulls"), (FaultKind.Short, "short"),
     ];
 
     public static string Name(FaultKind kind) => Names.First(n => n.kind == kind).name;

@@ -19,7 +19,9 @@ public static class FaultMiddleware
     public static async Task Handle(HttpContext context, Func<Task> next, FaultSwitches faults, OperatorCiphers ciphers, ILogger log)
     {
         string path = context.Request.Path.Value ?? "";
-        if (!faults.Enabled || path.StartsWith(TesterPaths.Root, StringComparison.Ordinal))
+        // Faults are for the cash-out services; the switches, the console and push stay as they are.
+        if (!faults.Enabled || path.StartsWith(TesterPaths.Root, StringComparison.Ordinal)
+            || path.StartsWith(Admin.ConsolePaths.Root, StringComparison.Ordinal) || path.StartsWith(Push.PushEndpoints.Root, StringComparison.Ordinal))
         {
             await next();
             return;
@@ -56,6 +58,9 @@ public static class FaultMiddleware
                 break;
             case FaultKind.Nulls:
                 await Write(context, 200, Seal(NullsReply));
+                break;
+            case FaultKind.Short:
+                await Write(context, 200, "abc");
                 break;
             case FaultKind.Stall:
                 try { await Task.Delay(TimeSpan.FromSeconds(fault.StallSeconds), context.RequestAborted); }

@@ -5,9 +5,13 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.AspNetCore.DataProtection;
 using Microsoft.Extensions.Logging;
+using Skyrend.Operator.Ads;
+using Skyrend.Operator.Admin;
 using Skyrend.Operator.Endpoints;
 using Skyrend.Operator.Faults;
+using Skyrend.Operator.Push;
 using Skyrend.Operator.Store;
 using Skyrend.Operator.Store.Sqlite;
 using Skyrend.Operator.Wire;
@@ -26,13 +30,16 @@ public sealed class OperatorHost : IAsyncDisposable, IDisposable
 
     private readonly WebApplication _app;
 
-    private OperatorHost(WebApplication app, Uri address, OperatorStores stores, FaultSwitches faults, OperatorOptions options)
+    private OperatorHost(WebApplication app, Uri address, OperatorStores stores, FaultSwitches faults, OperatorOptions options, AdminToken adminToken, PushHub push, AdStores adStores)
     {
+        AdStores = adStores;
         _app = app;
         BaseAddress = address;
         Stores = stores;
         Faults = faults;
         Options = options;
+        AdminToken = adminToken;
+        Push = push;
     }
 
     /// <summary>Where the services answer, as "http://127.0.0.1:PORT" (no trailing slash).</summary>
@@ -41,6 +48,14 @@ public sealed class OperatorHost : IAsyncDisposable, IDisposable
     public OperatorStores Stores { get; }
     public FaultSwitches Faults { get; }
     public OperatorOptions Options { get; }
+    /// <summary>The console's admin token; its file lies beside the database.</summary>
+    public AdminToken AdminToken { get; }
+    /// <summary>Wakes the push connections of devices with new messages.</summary>
+    public PushHub Push { get; }
+    /// <summary>The console's first page.</summary>
+    public string ConsoleUrl => BaseUrl + ConsolePaths.Home;
+    /// <summary>The house ads and the rank board.</summary>
+    public AdStores AdStores { get; }
 
     /// <summary>Starts an operator on a thread of the pool, so the caller's thread never runs the server's start-up.</summary>
     public static Task<OperatorHost> StartInBackground(OperatorOptions options) => Task.Run(() => StartAsync(options));
@@ -51,12 +66,17 @@ public sealed class OperatorHost : IAsyncDisposable, IDisposable
         var stores = SqliteDatabase.OpenStores(options.DatabasePath);
         var faults = new FaultSwitches(options.FaultSwitches);
         var ciphers = new OperatorCiphers(options.Secrets);
+        string dataFolder = Path.GetDirectoryName(Path.GetFullPath(options.DatabasePath))!;
+        var adminToken = AdminToken.LoadOrCreate(options.AdminTokenPath ?? Path.Combine(dataFolder, AdminToken.FileName));
+        var push = new PushHub();
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory, Args = [] });
         builder.Logging.ClearProviders();
         if (options.LogSink is { } sink) builder.Logging.AddProvider(new SinkLoggerProvider(sink));
         else builder.Logging.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = "HH:mm:ss "; });
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        // The console's key file is in a folder only the owner can read; saying it is not encrypted adds nothing.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.DataProtection", LogLevel.Error);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.Listen(options.Address, options.Port);
@@ -68,6 +88,20 @@ public sealed class OperatorHost : IAsyncDisposable, IDisposable
         builder.Services.AddSingleton(ciphers);
         builder.Services.AddSingleton(options.Secrets);
         builder.Services.AddSingleton(new OperatorAppKey(options.Secrets.appKey));
+        builder.Services.AddSingleton(adminToken);
+        builder.Services.AddSingleton(push);
+        builder.Services.AddSingleton(options.Clock);
+        // The keys that seal the console's anti-forgery tokens stay in the data folder (owner only),
+        // not in the user's home, so two operators on one machine never share them.
+        builder.Services.AddDataProtection().SetApplicationName("skyrend-operator").PersistKeysToFileSystem(KeyFolder(dataFolder));
+        builder.Services.AddAntiforgery(o =>
+        {
+            o.Cookie.Name = ConsoleAccess.AntiforgeryCookie;
+            o.Cookie.Path = ConsolePaths.Root;
+            o.Cookie.SameSite = SameSiteMode.Strict;
+            o.Cookie.HttpOnly = true;
+        });
+        var adStores = builder.Services.AddAdServices(options.DatabasePath, options.Ads);
         builder.Services.AddSingleton(sp => new ServiceContext(stores, ciphers, options.Clock, sp.GetRequiredService<ILoggerFactory>().CreateLogger("Skyrend.Operator")));
 
         var app = builder.Build();
@@ -76,6 +110,9 @@ public sealed class OperatorHost : IAsyncDisposable, IDisposable
         app.MapAccountEndpoints();
         app.MapGameEndpoints();
         app.MapStrategyEndpoints();
+        app.MapPushEndpoints();
+        app.MapAdEndpoints();
+        app.MapConsole();
         if (faults.Enabled) app.MapTesterEndpoints();
         app.MapFallback((HttpContext http) =>
         {
@@ -87,7 +124,18 @@ public sealed class OperatorHost : IAsyncDisposable, IDisposable
         string bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         var address = new Uri(bound.Replace("[::]", "[::1]", StringComparison.Ordinal).Replace("0.0.0.0", "127.0.0.1", StringComparison.Ordinal));
         log.LogInformation("operator listening on {Address}{Faults}", address.GetLeftPart(UriPartial.Authority), faults.Enabled ? " (tester fault switches on)" : "");
-        return new OperatorHost(app, address, stores, faults, options);
+        // The path of the token's file, never the token: an embedded operator logs into the game's log.
+        log.LogInformation("console: {Console} (admin token in {TokenFile})", address.GetLeftPart(UriPartial.Authority) + ConsolePaths.Home, adminToken.Path);
+        return new OperatorHost(app, address, stores, faults, options, adminToken, push, adStores);
+    }
+
+    public const string KeyFolderName = "console-keys";
+
+    private static DirectoryInfo KeyFolder(string dataFolder)
+    {
+        string path = Path.Combine(dataFolder, KeyFolderName);
+        if (OperatingSystem.IsWindows()) return Directory.CreateDirectory(path);
+        return Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
     /// <summary>Serves until <paramref name="stop"/> is cancelled.</summary>

@@ -15,10 +15,14 @@ public sealed record OperatorOptions
     public required string DatabasePath { get; init; }
     public required OperatorSecrets Secrets { get; init; }
     public bool FaultSwitches { get; init; }
+    /// <summary>Where the console's admin token is kept; none: "console-admin-token" beside the database.</summary>
+    public string? AdminTokenPath { get; init; }
     /// <summary>Where log lines go; none: the console.</summary>
     public Action<LogLevel, string>? LogSink { get; init; }
     /// <summary>The clock of bills, logins and the repeat rule (tests pass their own).</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
+    /// <summary>The ad-rule, house-ad and message services' settings.</summary>
+    public Ads.AdServiceOptions Ads { get; init; } = new();
 
     /// <summary>True when the tester setting in <paramref name="value"/> asks for fault switches ("1", "true", "on").</summary>
     public static bool IsOn(string? value) => value?.Trim().ToLowerInvariant() is "1" or "true" or "on" or "yes";

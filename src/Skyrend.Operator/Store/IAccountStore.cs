@@ -9,4 +9,9 @@ public interface IAccountStore
     Account? Find(long accountId);
     /// <summary>Adds (or with a negative amount takes) coins and cents; false when the account does not exist.</summary>
     bool Credit(long accountId, long coins, long cents);
+    /// <summary>
+    /// Accounts whose visitor id or user key contains <paramref name="text"/> (every account when it
+    /// is empty), newest first, at most <paramref name="limit"/>.
+    /// </summary>
+    IReadOnlyList<Account> Search(string text, int limit);
 }

@@ -21,3 +21,61 @@ public sealed record AdStat(long AccountId, string GameCode, int Video, int Inte
 public enum WithdrawalOutcome { Filed, UnknownOption, OptionUsedUp, Repeated, BalanceTooLow }
 
 public sealed record WithdrawalResult(WithdrawalOutcome Outcome, Bill? Bill, WithdrawalOption? Option);
+
+/// <summary>What the console does to a bill.</summary>
+public enum BillAction { Approve, Settle, Reject }
+
+public enum BillChangeOutcome { Changed, UnknownBill, NotAllowed }
+
+/// <summary>The bill after a change (or as it was, when the change was not allowed).</summary>
+public sealed record BillChange(BillChangeOutcome Outcome, Bill? Bill);
+
+/// <summary>One strategy answer: the variable a business code answers with on a channel ("*": every channel).</summary>
+public sealed record StrategyAnswer(string BusinessCode, string Channel, string Key, string Value);
+
+/// <summary>Bill states as the game reads them.</summary>
+public static class BillStatus
+{
+    public const int UnderReview = 0;
+    public const int Approved = 1;
+    public const int Failed = 2;
+    public const int Settled = 3;
+
+    public static string Name(int status) => status switch
+    {
+        UnderReview => "under review",
+        Approved => "approved",
+        Failed => "rejected",
+        Settled => "settled",
+        _ => $"status {status}",
+    };
+}
+
+/// <summary>A device that connects for push messages; <see cref="Token"/> is its address and its credential.</summary>
+public sealed record PushDevice(string Token, string Installation, long CreatedAtMs, long LastSeenMs);
+
+/// <summary>Where a message goes: one device token, or every device on a topic.</summary>
+public sealed record PushTarget(bool IsTopic, string Name)
+{
+    public static PushTarget Device(string token) => new(false, token);
+    public static PushTarget Topic(string topic) => new(true, topic);
+    /// <summary>The sender a device sees: the topic's path for topic messages, the operator for direct ones.</summary>
+    public string From => IsTopic ? "/topics/" + Name : PushSender.Direct;
+}
+
+public static class PushSender
+{
+    public const string Direct = "skyrend-operator";
+}
+
+/// <summary>A notification (title, body, link) and/or data pairs, in the order they were given.</summary>
+public sealed record PushContent(string? Title, string? Body, string? Link, IReadOnlyList<KeyValuePair<string, string>> Data)
+{
+    public bool HasNotification => !string.IsNullOrEmpty(Title) || !string.IsNullOrEmpty(Body);
+}
+
+/// <summary>A queued message and what became of it on each device.</summary>
+public sealed record PushMessageRecord(long Id, PushTarget Target, PushContent Content, long CreatedAtMs, IReadOnlyList<PushDelivery> Deliveries);
+
+/// <summary>One message on one device: sent over its connection, handled by the game, opened through a click.</summary>
+public sealed record PushDelivery(long MessageId, string Token, long? SentAtMs, long? HandledAtMs, bool Opened);

@@ -30,7 +30,7 @@ internal static class SoundDevice
     {
         var lines = new List<(string, LogLevel)>();
         void Record(string message, string stack, LogLevel level) => lines.Add((message, level));
-        PlatformLog.MessageReceived += Record;
+        var listener = PlatformLog.ListenOnThisThread(Record);
         bool natural;
         try
         {
@@ -40,7 +40,7 @@ internal static class SoundDevice
         }
         finally
         {
-            PlatformLog.MessageReceived -= Record;
+            listener.Dispose();
         }
         if (natural || !OperatingSystem.IsLinux()) return new Probe(natural, false, lines);
 

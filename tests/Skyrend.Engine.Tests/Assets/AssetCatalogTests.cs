@@ -9,7 +9,8 @@ namespace Skyrend.Engine.Tests.Assets;
 public sealed class AssetCatalogTests : IDisposable
 {
     private const string Prefix = "Assets/Skyrend/Resources/";
-    private readonly Runtime _runtime = new();
+    private readonly HeadlessHost _host = new(frameSeconds: 0.02);
+    private Runtime _runtime => _host.Runtime;
     private readonly TempResources _files = new();
     private readonly PlatformLogCapture _log = new();
     private readonly AssetCatalog _catalog;
@@ -18,7 +19,7 @@ public sealed class AssetCatalogTests : IDisposable
 
     public void Dispose()
     {
-        _runtime.Dispose();
+        _host.Dispose();
         _log.Dispose();
         _files.Dispose();
     }
@@ -138,7 +139,7 @@ public sealed class AssetCatalogTests : IDisposable
         Assert.Null(_catalog.Load<GameObject>(key));
         var handle = _catalog.Acquire(key, typeof(GameObject));
         var later = _catalog.LoadAsync(key, typeof(GameObject));
-        for (int i = 0; i < 3; i++) _runtime.Frame(0.02);
+        for (int i = 0; i < 3; i++) _host.Frame();
 
         Assert.True(handle.IsDone);
         Assert.Null(handle.Asset);
@@ -219,10 +220,10 @@ public sealed class AssetCatalogTests : IDisposable
         var requester = new GameObject("r").AddComponent<Requester>();
         requester.Catalog = _catalog;
 
-        _runtime.Frame(0.02);
+        _host.Frame();
         Assert.Equal(0, _catalog.ReferenceCount("Config/a"));
-        _runtime.Frame(0.02);
-        _runtime.Frame(0.02);
+        _host.Frame();
+        _host.Frame();
 
         Assert.Equal(
             ["requested 1 done=False", "late 1 done=False",
@@ -241,8 +242,8 @@ public sealed class AssetCatalogTests : IDisposable
         handle.OnCompleted(h => calls.Add(h.Asset));
         handle.Release();
 
-        _runtime.Frame(0.02);
-        _runtime.Frame(0.02);
+        _host.Frame();
+        _host.Frame();
 
         Assert.True(handle.IsDone);
         Assert.Equal([null], calls);
@@ -259,8 +260,8 @@ public sealed class AssetCatalogTests : IDisposable
         handle.OnCompleted(_ => calls++);
         Assert.Equal(0, calls);
 
-        _runtime.Frame(0.02);
-        _runtime.Frame(0.02);
+        _host.Frame();
+        _host.Frame();
         Assert.Equal(1, calls);
     }
 

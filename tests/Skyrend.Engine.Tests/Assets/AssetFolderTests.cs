@@ -1,7 +1,10 @@
 using Skyrend.Engine.Assets;
+using Skyrend.Engine.Tests.TestSupport;
 
 namespace Skyrend.Engine.Tests.Assets;
 
+// One test points the process's environment at another folder: nothing else may look meanwhile.
+[Collection(ProcessEnvironmentCollection.Name)]
 public sealed class AssetFolderTests : IDisposable
 {
     private readonly TempResources _tree = new();
@@ -48,8 +51,8 @@ public sealed class AssetFolderTests : IDisposable
         Environment.SetEnvironmentVariable(AssetFolder.EnvironmentVariable, _tree.Root);
         try
         {
-            using var runtime = new Hosting.Runtime();
-            Assert.Same(AssetCatalog.For(runtime), AssetCatalog.Current);
+            using var host = new Engine.Hosting.HeadlessHost();
+            Assert.Same(AssetCatalog.For(host.Runtime), AssetCatalog.Current);
             Assert.Equal("env", AssetCatalog.Current.Load<TextAsset>("Assets/Skyrend/Resources/Config/a.json")!.text);
         }
         finally

@@ -6,9 +6,10 @@ namespace Skyrend.Engine.Tests.Assets;
 
 public sealed class AssetReleaserTests : IDisposable
 {
-    private readonly Runtime _runtime = new();
+    private readonly HeadlessHost _host = new(frameSeconds: 0.02);
+    private Runtime _runtime => _host.Runtime;
 
-    public void Dispose() => _runtime.Dispose();
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void Destroying_the_object_releases_once_even_when_it_was_never_active()
@@ -24,8 +25,8 @@ public sealed class AssetReleaserTests : IDisposable
         GameObject.Destroy(shown);
         GameObject.Destroy(hidden);
         Assert.Equal(0, released);
-        _runtime.Frame(0.02);
-        _runtime.Frame(0.02);
+        _host.Frame();
+        _host.Frame();
 
         Assert.Equal(3, released);
     }

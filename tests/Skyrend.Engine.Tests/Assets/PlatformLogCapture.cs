@@ -2,16 +2,12 @@ using Skyrend.Engine.Diagnostics;
 
 namespace Skyrend.Engine.Tests.Assets;
 
-/// <summary>Collects the platform log lines emitted while it is alive, keeping standard error quiet.</summary>
+/// <summary>Collects the platform log lines this test's thread emits while it is alive, keeping standard error quiet.</summary>
 public sealed class PlatformLogCapture : IDisposable
 {
-    private readonly bool _echo = PlatformLog.EchoToStandardError;
+    private readonly PlatformLog.ThreadListener _listener;
 
-    public PlatformLogCapture()
-    {
-        PlatformLog.EchoToStandardError = false;
-        PlatformLog.MessageReceived += Record;
-    }
+    public PlatformLogCapture() => _listener = PlatformLog.ListenOnThisThread(Record, echo: false);
 
     public List<(string Message, LogLevel Level)> Lines { get; } = new();
 
@@ -19,9 +15,5 @@ public sealed class PlatformLogCapture : IDisposable
 
     private void Record(string message, string stack, LogLevel level) => Lines.Add((message, level));
 
-    public void Dispose()
-    {
-        PlatformLog.MessageReceived -= Record;
-        PlatformLog.EchoToStandardError = _echo;
-    }
+    public void Dispose() => _listener.Dispose();
 }

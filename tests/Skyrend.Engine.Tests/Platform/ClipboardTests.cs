@@ -1,12 +1,13 @@
+using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Platform;
 
 namespace Skyrend.Engine.Tests.Platform;
 
 public sealed class ClipboardTests : IDisposable
 {
-    private readonly IClipboardBackend _original = Clipboard.Backend;
+    private readonly HeadlessHost _host = new();
 
-    public void Dispose() => Clipboard.Backend = _original;
+    public void Dispose() => _host.Dispose();
 
     private sealed class RecordingBackend : IClipboardBackend
     {
@@ -18,7 +19,7 @@ public sealed class ClipboardTests : IDisposable
     [Fact]
     public void Text_goes_through_the_installed_backend()
     {
-        Clipboard.Backend = new MemoryClipboard();
+        Assert.IsType<MemoryClipboard>(Clipboard.Backend);
         Assert.Null(Clipboard.GetText());
         Clipboard.SetText("invite code 42");
         Assert.Equal("invite code 42", Clipboard.GetText());
@@ -31,5 +32,18 @@ public sealed class ClipboardTests : IDisposable
 
         Assert.Throws<ArgumentNullException>(() => Clipboard.Backend = null!);
         Assert.Same(system, Clipboard.Backend);
+    }
+
+    [Fact]
+    public void Each_runtime_has_its_own_clipboard()
+    {
+        Clipboard.SetText("mine");
+        using (new HeadlessHost())
+        {
+            Assert.Null(Clipboard.GetText());
+            Clipboard.SetText("theirs");
+        }
+        _host.Runtime.MakeCurrent();
+        Assert.Equal("mine", Clipboard.GetText());
     }
 }

@@ -1,4 +1,5 @@
 using Skyrend.Engine.Diagnostics;
+using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Platform;
 using Skyrend.Engine.Tests.TestSupport;
 
@@ -8,10 +9,12 @@ public sealed class DeviceIdTests : IDisposable
 {
     private readonly TempFolder _folder = new();
     private readonly LogCapture _log = new();
+    // Each runtime keeps its own id: a fresh world stands for a fresh start of the program.
+    private readonly HeadlessHost _host = new();
 
     public void Dispose()
     {
-        DeviceId.Reset();
+        _host.Dispose();
         _log.Dispose();
         _folder.Dispose();
     }

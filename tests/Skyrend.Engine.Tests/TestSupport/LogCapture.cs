@@ -2,18 +2,13 @@ using Skyrend.Engine.Diagnostics;
 
 namespace Skyrend.Engine.Tests.TestSupport;
 
-/// <summary>Collects platform log lines while alive and keeps them off standard error.</summary>
+/// <summary>Collects the platform log lines logged on this test's thread while alive and keeps them off standard error.</summary>
 public sealed class LogCapture : IDisposable
 {
-    private readonly bool _echoBefore;
     private readonly List<(string Message, LogLevel Level)> _lines = new();
+    private readonly PlatformLog.ThreadListener _listener;
 
-    public LogCapture()
-    {
-        _echoBefore = PlatformLog.EchoToStandardError;
-        PlatformLog.EchoToStandardError = false;
-        PlatformLog.MessageReceived += OnMessage;
-    }
+    public LogCapture() => _listener = PlatformLog.ListenOnThisThread(OnMessage, echo: false);
 
     public IReadOnlyList<(string Message, LogLevel Level)> Lines => _lines;
 
@@ -21,9 +16,5 @@ public sealed class LogCapture : IDisposable
 
     private void OnMessage(string message, string stack, LogLevel level) => _lines.Add((message, level));
 
-    public void Dispose()
-    {
-        PlatformLog.MessageReceived -= OnMessage;
-        PlatformLog.EchoToStandardError = _echoBefore;
-    }
+    public void Dispose() => _listener.Dispose();
 }

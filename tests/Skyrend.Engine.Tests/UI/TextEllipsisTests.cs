@@ -5,13 +5,16 @@ using Skyrend.Engine.UI;
 namespace Skyrend.Engine.Tests.UI;
 
 /// <summary>Text cut to its width with "…": whole labels by their layout, parts of labels and 3D tags by <see cref="TextFit"/>.</summary>
-public sealed class TextEllipsisTests
+public sealed class TextEllipsisTests : IDisposable
 {
     // Every glyph 0.55 em wide: at 40 units, 22 units a glyph.
     private const float Size = 40f;
     private const float Glyph = Size * FixedAdvanceMeasurer.AdvanceEm;
 
-    public TextEllipsisTests() => TextMeasurer.Reset();
+    // A world of its own, with the fixed-advance metrics every headless runtime starts with.
+    private readonly Engine.Hosting.HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
 
     private static (string shown, float right) Layout(string text, float width, bool rich = false)
     {

@@ -13,12 +13,11 @@ public abstract class AssetTestBase : LogCapture
     {
         Root = Path.Combine(Path.GetTempPath(), "skyrend-loader-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
-        Runtime = new Runtime();
         Loader = AssetLoader.Create(Root);
     }
 
     protected string Root { get; }
-    protected Runtime Runtime { get; }
+    protected Runtime Runtime => Host.Runtime;
     protected AssetLoader Loader { get; }
 
     protected void WriteFile(string relative, string text)
@@ -35,7 +34,6 @@ public abstract class AssetTestBase : LogCapture
 
     protected override void AfterEach()
     {
-        Runtime.Dispose();
         try { Directory.Delete(Root, recursive: true); }
         catch (IOException) { }
     }

@@ -11,17 +11,15 @@ public abstract class AudioTestBase : LogCapture
     protected const string Prefix = "Assets/Skyrend/Resources/Audio/";
     protected const double FrameSeconds = 0.02;
 
-    protected AudioTestBase()
+    protected AudioTestBase() : base(FrameSeconds)
     {
         Root = Path.Combine(Path.GetTempPath(), "skyrend-audio-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(Root, "Audio"));
-        Host = new HeadlessHost(frameSeconds: FrameSeconds);
         Loader = AssetLoader.Create(Root);
         Mgr = AudioMgr.Create(Loader);
     }
 
     protected string Root { get; }
-    protected HeadlessHost Host { get; }
     protected AssetLoader Loader { get; }
     protected AudioMgr Mgr { get; }
 

@@ -177,18 +177,7 @@ public class DispatcherTests
         bus.RegisterReceiver(7, onText);
         bus.RegisterReceiver(7, onObject);
 
-        bool echo = PlatformLog.EchoToStandardError;
-        PlatformLog.EchoToStandardError = false;
-        PlatformLog.MessageReceived += OnError;
-        try
-        {
-            bus.Dispatch(7, (object)42, typeof(string));
-        }
-        finally
-        {
-            PlatformLog.MessageReceived -= OnError;
-            PlatformLog.EchoToStandardError = echo;
-        }
+        using (PlatformLog.ListenOnThisThread(OnError, echo: false)) bus.Dispatch(7, (object)42, typeof(string));
 
         Assert.Equal([42, 42], received);
         Assert.Single(errors);

@@ -9,13 +9,10 @@ namespace Skyrend.Framework.Tests.Fsm;
 
 public sealed class FsmMachineTests : LogCapture
 {
-    private readonly HeadlessHost host = new(1, 0.25);
     private readonly List<string> journal = new();
     private readonly StateUpdate driver;
 
-    public FsmMachineTests() => driver = new GameObject("StateUpdate").AddComponent<StateUpdate>();
-
-    protected override void AfterEach() => host.Dispose();
+    public FsmMachineTests() : base(0.25) => driver = new GameObject("StateUpdate").AddComponent<StateUpdate>();
 
     private State Recorded(string name)
     {
@@ -58,10 +55,10 @@ public sealed class FsmMachineTests : LogCapture
         p.AddTransition(new Transition(p, s, () => go));
         machine.MachineStart();
 
-        host.Frame();
+        Host.Frame();
         go = true;
-        host.Frame();
-        host.Frame();
+        Host.Frame();
+        Host.Frame();
 
         Assert.Equal(new[]
         {
@@ -89,7 +86,7 @@ public sealed class FsmMachineTests : LogCapture
         p.AddTransition(new Transition(p, second, () => true));
         machine.MachineStart();
 
-        host.Frame();
+        Host.Frame();
 
         Assert.Same(first, machine.Current);
         Assert.DoesNotContain(journal, j => j.StartsWith("Second.", StringComparison.Ordinal));
@@ -112,10 +109,10 @@ public sealed class FsmMachineTests : LogCapture
         machine.AddAnyStateTransition(new Transition(idle, dead, () => { laterAsked++; return true; }));
         machine.MachineStart();
 
-        host.RunFrames(3);
+        Host.RunFrames(3);
         Assert.Same(idle, machine.Current);
         fleeing = true;
-        host.Frame();
+        Host.Frame();
 
         Assert.Equal(0, laterAsked);
         Assert.Same(flee, machine.Current);
@@ -132,7 +129,7 @@ public sealed class FsmMachineTests : LogCapture
         idle.AddTransition(new Transition(idle, attack, () => ParameterManager.Instance.GetBool("seesEnemy") == true));
         machine.MachineStart();
 
-        host.RunFrames(2);
+        Host.RunFrames(2);
 
         Assert.Same(idle, machine.Current);
         Assert.Contains(Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("没有名称为seesEnemy的bool参数,返回null"));
@@ -146,11 +143,11 @@ public sealed class FsmMachineTests : LogCapture
         driver.updateEvent += () => beats++;
 
         // The driver starts in the first frame, at 0.25 s of game time: beats at 0.75, 1.25, 1.75 s.
-        host.RunFrames(2);
+        Host.RunFrames(2);
         Assert.Equal(0, beats);
-        host.Frame();
+        Host.Frame();
         Assert.Equal(1, beats);
-        host.RunFrames(4);
+        Host.RunFrames(4);
         Assert.Equal(3, beats);
     }
 
@@ -199,7 +196,7 @@ public sealed class FsmMachineTests : LogCapture
         outer.MachineStart();
 
         go = true;
-        host.Frame();
+        Host.Frame();
 
         Assert.Same(fight, outer.Current);
         Assert.Same(outer, fight.Parent);
@@ -213,7 +210,7 @@ public sealed class FsmMachineTests : LogCapture
         var idle = Recorded("Idle");
         machine.AddState(idle);
         GameObject.Destroy(driver.gameObject);
-        host.Frame();
+        Host.Frame();
 
         machine.MachineStart();
         machine.SwitchState(new Transition(idle, null, () => true));

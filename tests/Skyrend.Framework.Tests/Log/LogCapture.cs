@@ -1,23 +1,29 @@
 using Skyrend.Engine.Diagnostics;
+using Skyrend.Engine.Hosting;
 using Skyrend.Framework.Log;
 
 namespace Skyrend.Framework.Tests.Log;
 
-/// <summary>Records what reaches the platform log and puts the library log back to its start-up state around each test.</summary>
+/// <summary>
+/// A headless world whose library log starts in its start-up state, and a record of what this
+/// test's thread logs to the platform log. A test class that builds its own world in a field
+/// (field initialisers run before this constructor) keeps that one; otherwise this makes one.
+/// </summary>
 public abstract class LogCapture : IDisposable
 {
-    private readonly bool echo = PlatformLog.EchoToStandardError;
-    private readonly bool enabled = PlatformLog.Enabled;
+    private readonly PlatformLog.ThreadListener listener;
+    private readonly HeadlessHost? ownHost;
 
     protected List<(string Message, LogLevel Level)> Lines { get; } = new();
 
-    protected LogCapture()
+    protected LogCapture(double frameSeconds = 1.0 / 60.0)
     {
-        XDebug.Reset();
-        PlatformLog.EchoToStandardError = false;
-        PlatformLog.Enabled = true;
-        PlatformLog.MessageReceived += Record;
+        if (Runtime.Current is not { IsDisposed: false }) ownHost = new HeadlessHost(frameSeconds: frameSeconds);
+        listener = PlatformLog.ListenOnThisThread(Record, echo: false);
     }
+
+    /// <summary>The world this made for the test.</summary>
+    protected HeadlessHost Host => ownHost ?? throw new InvalidOperationException("the test class built its own world");
 
     private void Record(string message, string stack, LogLevel level)
     {
@@ -26,10 +32,9 @@ public abstract class LogCapture : IDisposable
 
     public void Dispose()
     {
-        PlatformLog.MessageReceived -= Record;
-        XDebug.Reset();
-        PlatformLog.EchoToStandardError = echo;
-        PlatformLog.Enabled = enabled;
+        listener.Dispose();
+        XDebug.SafeReleaseWriteOut();
+        ownHost?.Dispose();
         AfterEach();
         GC.SuppressFinalize(this);
     }

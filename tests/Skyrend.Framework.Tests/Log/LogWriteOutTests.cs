@@ -1,8 +1,10 @@
 using Skyrend.Engine.Diagnostics;
 using Skyrend.Framework.Log;
+using Skyrend.Framework.Tests.TestSupport;
 
 namespace Skyrend.Framework.Tests.Log;
 
+[Collection(ProcessLogCollection.Name)]
 public sealed class LogWriteOutTests : LogCapture
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "skyrend-writeout-" + Guid.NewGuid().ToString("N"));

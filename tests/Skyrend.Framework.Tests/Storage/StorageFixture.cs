@@ -1,25 +1,21 @@
 using Skyrend.Engine.Diagnostics;
+using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Storage;
 using Skyrend.Framework.Storage;
 
 namespace Skyrend.Framework.Tests.Storage;
 
-/// <summary>A fresh in-memory preference store and a record of the platform log around each test.</summary>
+/// <summary>A headless world with a fresh in-memory preference store, and a record of the platform log, around each test.</summary>
 public abstract class StorageFixture : IDisposable
 {
-    private readonly PreferenceStore previous = PlayerPrefs.Store;
-    private readonly bool echo = PlatformLog.EchoToStandardError;
+    private readonly HeadlessHost host = new();
+    private readonly PlatformLog.ThreadListener listener;
     private readonly List<string> tempFolders = new();
 
     protected readonly List<(string Message, LogLevel Level)> Lines = new();
     protected readonly CountingStorage Storage = new();
 
-    protected StorageFixture()
-    {
-        PlayerPrefs.Store = new PreferenceStore();
-        PlatformLog.EchoToStandardError = false;
-        PlatformLog.MessageReceived += Record;
-    }
+    protected StorageFixture() => listener = PlatformLog.ListenOnThisThread(Record, echo: false);
 
     private void Record(string message, string stack, LogLevel level) => Lines.Add((message, level));
 
@@ -40,9 +36,8 @@ public abstract class StorageFixture : IDisposable
 
     public void Dispose()
     {
-        PlatformLog.MessageReceived -= Record;
-        PlatformLog.EchoToStandardError = echo;
-        PlayerPrefs.Store = previous;
+        listener.Dispose();
+        host.Dispose();
         foreach (string folder in tempFolders)
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         GC.SuppressFinalize(this);

@@ -121,6 +121,7 @@ public sealed class BehaviourHelperTests
     [Fact]
     public void DrawCircle_sends_a_closed_ring_of_segments_on_the_ground()
     {
+        using var host = new HeadlessHost();
         var segments = new List<(Vector3 from, Vector3 to)>();
         var center = new Vector3(1, 2, 3);
         MonoBehavierEx.DebugLine = (a, b) => segments.Add((a, b));

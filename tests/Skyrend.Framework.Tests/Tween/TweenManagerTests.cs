@@ -15,12 +15,11 @@ using Tween = Skyrend.Engine.Tweening.Tween;
 
 public sealed class TweenManagerTests : LogCapture
 {
-    private readonly HeadlessHost _host = new(frameSeconds: 0.05);
-    private readonly Transform _t = new GameObject("Badge").transform;
+    private readonly Transform _t;
 
-    protected override void AfterEach() => _host.Dispose();
+    public TweenManagerTests() : base(frameSeconds: 0.05) => _t = new GameObject("Badge").transform;
 
-    private int Live => TweenRunner.Of(_host.Runtime).ActiveCount;
+    private int Live => TweenRunner.Of(Host.Runtime).ActiveCount;
 
     /// <summary>The x scale after each of <paramref name="frames"/> frames.</summary>
     private List<float> Sample(int frames)
@@ -28,7 +27,7 @@ public sealed class TweenManagerTests : LogCapture
         var seen = new List<float>();
         for (int i = 0; i < frames; i++)
         {
-            _host.Frame();
+            Host.Frame();
             seen.Add(_t.localScale.X);
         }
         return seen;
@@ -76,18 +75,18 @@ public sealed class TweenManagerTests : LogCapture
     [Fact]
     public void The_kill_banner_opens_holds_and_closes_in_one_and_four_tenths_seconds()
     {
-        _host.FrameSeconds = 0.1;
+        Host.FrameSeconds = 0.1;
         _t.localScale = new Vector3(3, 3, 3);
         var seq = TweenManager.PlayKillInfoAnim(_t, 0.2f, 1f);
         Assert.Equal(new Vector3(1, 0, 1), _t.localScale);
 
-        _host.RunFrames(2);
+        Host.RunFrames(2);
         Assert.Equal(1f, _t.localScale.Y, 4);
-        _host.RunFrames(10); // 1.2 s: the hold is over
+        Host.RunFrames(10); // 1.2 s: the hold is over
         Assert.Equal(1f, _t.localScale.Y, 4);
-        _host.RunFrames(1);
+        Host.RunFrames(1);
         Assert.InRange(_t.localScale.Y, 0.01f, 0.99f);
-        _host.RunFrames(1);
+        Host.RunFrames(1);
         Assert.Equal(0f, _t.localScale.Y, 4);
         Assert.Equal(new Vector2(1, 1), new Vector2(_t.localScale.X, _t.localScale.Z));
         Assert.False(seq.IsActive());
@@ -96,26 +95,26 @@ public sealed class TweenManagerTests : LogCapture
     [Fact]
     public void The_message_pop_scales_through_its_three_steps_then_calls_back_once()
     {
-        _host.FrameSeconds = 0.1;
+        Host.FrameSeconds = 0.1;
         int calls = 0;
         TweenManager.PlayTipTextAnimTwo(_t, () => calls++);
-        _host.RunFrames(1);
+        Host.RunFrames(1);
         Assert.Equal(1.5f, _t.localScale.X, 4);
-        _host.RunFrames(3);
+        Host.RunFrames(3);
         Assert.Equal(0.4f, _t.localScale.X, 4);
-        _host.RunFrames(7);
+        Host.RunFrames(7);
         Assert.Equal(0, calls);
-        _host.RunFrames(1);
+        Host.RunFrames(1);
         Assert.Equal(1f, _t.localScale.X, 4);
         Assert.Equal(1, calls);
-        _host.RunFrames(5);
+        Host.RunFrames(5);
         Assert.Equal(1, calls);
     }
 
     [Fact]
     public void A_tip_text_jumps_rises_and_fades_out()
     {
-        _host.FrameSeconds = 0.1;
+        Host.FrameSeconds = 0.1;
         var tip = RectTransform.Create("Tip");
         tip.anchoredPosition = new Vector2(10, 20);
         var text = tip.gameObject.AddComponent<Text>();
@@ -123,7 +122,7 @@ public sealed class TweenManagerTests : LogCapture
 
         TweenManager.PlayTipTextAnim(tip, 0.5f);
         Assert.Equal(new Vector2(10, 70), tip.anchoredPosition);
-        _host.RunFrames(5);
+        Host.RunFrames(5);
         Assert.Equal(new Vector2(10, 170), tip.anchoredPosition);
         Assert.Equal(0f, text.color.A, 4);
         Assert.Null(TweenManager.PlayTipTextAnim(_t, 0.5f)); // not a canvas element
@@ -133,15 +132,15 @@ public sealed class TweenManagerTests : LogCapture
     public void A_breathing_tint_runs_cycle_after_cycle_and_a_stop_puts_the_remembered_tint_back()
     {
         XDebug.SetLogActive(uint.MaxValue);
-        _host.FrameSeconds = 0.1;
+        Host.FrameSeconds = 0.1;
         var render = _t.gameObject.AddComponent<MeshRenderer>();
         render.sharedMaterial = new Material(new Color(0.2f, 0.4f, 0.6f, 1f));
         const string id = "glow";
 
         TweenManager.PlayBreatheAlpha(render, alphaOrgin: 1f, alphaAim: 0f, timeAim: 0.5f, timeOrgin: 0.5f, id);
-        _host.RunFrames(5);
+        Host.RunFrames(5);
         Assert.Equal(0f, render.material.color.A, 3);
-        _host.RunFrames(6); // into the second cycle: fading down from full again, no jump to the stop tint
+        Host.RunFrames(6); // into the second cycle: fading down from full again, no jump to the stop tint
         Assert.InRange(render.material.color.A, 0.6f, 0.999f);
 
         Tween.Kill(id);

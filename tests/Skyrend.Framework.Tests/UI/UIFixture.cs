@@ -22,8 +22,7 @@ public abstract class UIFixture : LogCapture
 
     protected UIFixture(bool withCanvas = true)
     {
-        Host = new HeadlessHost();
-        Screen.SetDrawingArea(540, 960);
+        Host.SetDrawingArea(540, 960);
         Host.InputSource = () => new InputFrame(Mouse, Buttons);
         if (withCanvas)
         {
@@ -37,7 +36,6 @@ public abstract class UIFixture : LogCapture
         Loader = AssetLoader.Create(string.Empty);
     }
 
-    protected HeadlessHost Host { get; }
     protected AssetLoader Loader { get; }
     protected CanvasSystem Canvases => CanvasSystem.Get(Host.Runtime);
     protected Vector2 Mouse;
@@ -81,7 +79,6 @@ public abstract class UIFixture : LogCapture
         Host.Frame();
     }
 
-    protected override void AfterEach() => Host.Dispose();
 }
 
 public class WindowScreen : UIBase { }

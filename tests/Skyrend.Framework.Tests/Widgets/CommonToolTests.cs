@@ -19,6 +19,7 @@ public sealed class CommonToolTests
     [Fact]
     public void The_machine_id_is_the_MD5_of_the_stored_device_id_and_stays_the_same()
     {
+        using var host = new HeadlessHost();
         string id = CommonTool.GetMachineID();
         Assert.Equal(CommonTool.GetMD5String(DeviceId.Current), id);
         Assert.Matches("^[0-9a-f]{32}$", id);

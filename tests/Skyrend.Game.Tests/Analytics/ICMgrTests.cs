@@ -36,13 +36,12 @@ public sealed class ICMgrTests : IDisposable
     private readonly HeadlessHost _host = new(seed: 1);
     private readonly TempFolder _files = new();
     private readonly List<(string message, LogLevel level)> _log = new();
-    private readonly bool _echo = PlatformLog.EchoToStandardError;
+    private readonly PlatformLog.ThreadListener _listener;
     private readonly AssetCatalog _catalog;
 
     public ICMgrTests()
     {
-        PlatformLog.EchoToStandardError = false;
-        PlatformLog.MessageReceived += OnLog;
+        _listener = PlatformLog.ListenOnThisThread(OnLog, echo: false);
         RecordingBackEnd.Taken.Clear();
         // A catalog over a folder of this test's own, so the shipped configurations stay out of it.
         _catalog = _host.Runtime.Service(rt => new AssetCatalog(rt, _files.Path));
@@ -58,8 +57,7 @@ public sealed class ICMgrTests : IDisposable
     {
         _host.Dispose();
         _files.Dispose();
-        PlatformLog.MessageReceived -= OnLog;
-        PlatformLog.EchoToStandardError = _echo;
+        _listener.Dispose();
     }
 
     private void OnLog(string message, string stack, LogLevel level) => _log.Add((message, level));
@@ -158,8 +156,8 @@ public sealed class GameAnalyticsTests
     [Fact]
     public void The_game_makes_its_collector_with_the_shipped_journal_and_a_match_start_is_recorded()
     {
-        using var profile = new TempProfile();
         using var match = new ArenaMatch(seed: 5);
+        using var profile = new TempProfile(); // the match's world keeps its journal here
         var collector = match.Game.ICMgr!;
         Assert.Same(ICMgr._ins, collector);
         Assert.Equal([IcSdkEnum.LocalJournal], collector.ICBases.Select(b => b.GetIcSdkEnum()));

@@ -19,13 +19,11 @@ public sealed class ArenaMatch : IDisposable
     public readonly HeadlessHost Host;
     public readonly GameMain Game;
     public readonly List<string> Errors = new();
-    private readonly bool _echo = PlatformLog.EchoToStandardError;
+    private readonly PlatformLog.ThreadListener _listener;
 
     public ArenaMatch(long seed = 3)
     {
-        EventDispatch.Clear();
-        PlatformLog.EchoToStandardError = false;
-        PlatformLog.MessageReceived += OnLog;
+        _listener = PlatformLog.ListenOnThisThread(OnLog, echo: false);
         Host = new HeadlessHost(seed, frameSeconds: 0.02);
         Game = FirstScene.Build();
         Host.Frame();
@@ -69,8 +67,6 @@ public sealed class ArenaMatch : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        PlatformLog.MessageReceived -= OnLog;
-        PlatformLog.EchoToStandardError = _echo;
-        EventDispatch.Clear();
+        _listener.Dispose();
     }
 }

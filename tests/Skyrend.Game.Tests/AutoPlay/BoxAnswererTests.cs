@@ -24,21 +24,20 @@ public sealed class BoxAnswererTests(OperatorFixture op) : IClassFixture<Operato
         op.Host.Stores.Games.SetRedEnvelope(new RedEnvelope(account.Id, 30, 20, 10, VideoRequired: true, IsNew: true));
         string profile = Path.Combine(Path.GetTempPath(), "skyrend-autoplay-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(profile);
-        string before = Application.persistentDataPath;
-        bool echo = PlatformLog.EchoToStandardError;
-        Application.persistentDataPath = profile;
-        PlatformLog.EchoToStandardError = false;
+        using var quiet = PlatformLog.ListenOnThisThread(static (_, _, _) => { }, echo: false);
         // As the program does headless: the operator's address and secrets, and videos that pay at once.
         KxConfigReader.Fallback = new KxSecrets
         {
             appKey = op.Secrets.appKey, appToken = op.Secrets.appToken, aesKey = op.Secrets.aesKey, aesIv = op.Secrets.aesIv,
             strategySalt = op.Secrets.strategySalt, pelUrl = op.Host.BaseUrl, gameUrl = op.Host.BaseUrl, strategyUrl = op.Host.BaseUrl,
         };
-        SdkPlatform.PathOverride = SdkPlatformPath.Elsewhere;
-        PelNet.token = "";
         try
         {
-            using var run = new HeadlessMatchRun(seed, store);
+            using var run = new HeadlessMatchRun(seed, store, host =>
+            {
+                Application.persistentDataPath = profile;
+                SdkPlatform.PathOverride = SdkPlatformPath.Elsewhere;
+            });
             Assert.True(run.Play(3, null, out _), "a match did not close");
             string events = File.ReadAllText(Path.Combine(profile, Skyrend.Game.Sdk.Tracking.TrackingJournal.FileName));
             return (run.Records, run.Player.Box!, events);
@@ -46,10 +45,6 @@ public sealed class BoxAnswererTests(OperatorFixture op) : IClassFixture<Operato
         finally
         {
             KxConfigReader.Fallback = null;
-            SdkPlatform.PathOverride = null;
-            Application.persistentDataPath = before;
-            PlatformLog.EchoToStandardError = echo;
-            PelNet.token = "";
             try { Directory.Delete(profile, recursive: true); } catch (IOException) { }
         }
     }

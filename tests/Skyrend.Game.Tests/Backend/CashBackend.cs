@@ -62,23 +62,26 @@ public sealed class CashBackendCollection;
 
 public sealed partial class CashBackend
 {
-    /// <summary>The login token and the clients' instances are process-wide: these tests run alone.</summary>
+    /// <summary>
+    /// These tests talk to a real local operator and give each reply about a second of wall time,
+    /// and some hand the game the operator's address the way the program does, through the
+    /// process-wide fallback settings (<c>KxConfigReader.Fallback</c>): they run alone, after the
+    /// tests that run side by side, whose load would otherwise make replies miss their second and
+    /// whose worlds would read those settings.
+    /// </summary>
     public const string Collection = "cash backend";
 }
 
 public sealed partial class CashBackend : IDisposable, PelNet.PelNetDelegate, GameNet.GameNetDelegate, StrategyNet.StrategyNetDelegate
 {
-    private readonly bool _echoBefore;
+    private readonly PlatformLog.ThreadListener _listener;
 
     public CashBackend(OperatorFixture op, Action<KxConfig>? adjust = null)
     {
         Operator = op;
         op.Host.Faults.Clear();
         Host = new HeadlessHost(store: new PreferenceStore());
-        _echoBefore = PlatformLog.EchoToStandardError;
-        PlatformLog.EchoToStandardError = false;
-        PlatformLog.MessageReceived += OnLog;
-        PelNet.token = "";
+        _listener = PlatformLog.ListenOnThisThread(OnLog, echo: false);
         Config = op.ClientConfig();
         adjust?.Invoke(Config);
         KxConfig.Use(Config);
@@ -142,9 +145,6 @@ public sealed partial class CashBackend : IDisposable, PelNet.PelNetDelegate, Ga
     public void Dispose()
     {
         Host.Dispose();
-        PlatformLog.MessageReceived -= OnLog;
-        PlatformLog.EchoToStandardError = _echoBefore;
-        KxConfig.Use(null);
-        PelNet.token = "";
+        _listener.Dispose();
     }
 }

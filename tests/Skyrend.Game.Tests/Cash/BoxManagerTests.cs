@@ -13,12 +13,13 @@ public sealed class BoxManagerTests : IDisposable
 {
     private readonly ArenaMatch _match = new(seed: 4);
     private readonly List<string> _log = new();
+    private readonly PlatformLog.ThreadListener _listener;
 
-    public BoxManagerTests() => PlatformLog.MessageReceived += OnLog;
+    public BoxManagerTests() => _listener = PlatformLog.ListenOnThisThread(OnLog, echo: false);
 
     public void Dispose()
     {
-        PlatformLog.MessageReceived -= OnLog;
+        _listener.Dispose();
         _match.Dispose();
     }
 

@@ -34,8 +34,7 @@ namespace Skyrend.Game.Tests.Cash;
 public sealed class CashWorld : IDisposable
 {
     public const double RequestTimeout = 1.0;
-    private readonly bool _echo = PlatformLog.EchoToStandardError;
-    private readonly string _profileBefore = Application.persistentDataPath;
+    private readonly PlatformLog.ThreadListener _listener;
 
     public CashWorld(OperatorFixture op, Action<CashWorld>? beforeStart = null, DesktopSdkSettings? sdk = null,
         PreferenceStore? store = null, string? visitor = null, bool start = true, Action<KxConfig>? adjust = null)
@@ -43,14 +42,12 @@ public sealed class CashWorld : IDisposable
         Operator = op;
         op.Host.Faults.Clear();
         EventDispatch.Clear();
-        PlatformLog.EchoToStandardError = false;
-        PlatformLog.MessageReceived += OnLog;
-        PelNet.token = "";
+        _listener = PlatformLog.ListenOnThisThread(OnLog, echo: false);
         Profile = Path.Combine(Path.GetTempPath(), "skyrend-cash-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Profile);
-        Application.persistentDataPath = Profile;
         Store = store ?? new PreferenceStore();
         Host = new HeadlessHost(seed: 9, frameSeconds: 1.0 / 60.0, Store);
+        Application.persistentDataPath = Profile;
         Screen.SetDrawingArea(540, 960);
         TextMeasurer.Reset();
         Host.InputSource = () => new InputFrame(Mouse, Buttons);
@@ -190,13 +187,7 @@ public sealed class CashWorld : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        PlatformLog.MessageReceived -= OnLog;
-        PlatformLog.EchoToStandardError = _echo;
-        PlatformLog.Enabled = true;
-        Application.persistentDataPath = _profileBefore;
-        KxConfig.Use(null);
-        PelNet.token = "";
-        EventDispatch.Clear();
+        _listener.Dispose();
         try { Directory.Delete(Profile, recursive: true); }
         catch (IOException) { }
     }

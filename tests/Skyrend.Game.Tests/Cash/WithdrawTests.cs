@@ -219,11 +219,10 @@ public sealed class WithdrawTests(OperatorFixture op) : IClassFixture<OperatorFi
     public void The_contact_button_opens_a_mail_to_support_with_the_player_id_through_the_system()
     {
         var recorder = new RecordingOpener();
-        var before = UrlOpener.Backend;
-        UrlOpener.Backend = recorder;
-        try
         {
             using var world = World(op, 0);
+            // This world's links go to the recorder; other worlds keep the system's handler.
+            UrlOpener.Backend = recorder;
             world.LogIn();
             var history = world.Box.withdrawView!.historyPanel!;
             history.Show(8);
@@ -231,10 +230,6 @@ public sealed class WithdrawTests(OperatorFixture op) : IClassFixture<OperatorFi
             world.Click(history.contactBtn);
             string link = Assert.Single(recorder.Opened);
             Assert.Equal($"mailto:support%40example.com?subject=Skyrend_V{Application.version}_Withdraw_error&body=User%20ID%3A{world.Account.UserKey}", link);
-        }
-        finally
-        {
-            UrlOpener.Backend = before;
         }
     }
 

@@ -11,18 +11,13 @@ public sealed class EventOnTriggerEnterTests : IDisposable
 {
     private readonly HeadlessHost _host = new(seed: 1, frameSeconds: 0.02);
     private readonly List<string> _errors = new();
-    private readonly bool _echo = PlatformLog.EchoToStandardError;
+    private readonly PlatformLog.ThreadListener _listener;
 
-    public EventOnTriggerEnterTests()
-    {
-        PlatformLog.EchoToStandardError = false;
-        PlatformLog.MessageReceived += OnLog;
-    }
+    public EventOnTriggerEnterTests() => _listener = PlatformLog.ListenOnThisThread(OnLog, echo: false);
 
     public void Dispose()
     {
-        PlatformLog.MessageReceived -= OnLog;
-        PlatformLog.EchoToStandardError = _echo;
+        _listener.Dispose();
         _host.Dispose();
     }
 

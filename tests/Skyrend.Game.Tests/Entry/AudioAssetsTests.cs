@@ -75,9 +75,7 @@ public sealed class AudioAssetsTests : IDisposable
     {
         var lines = new List<string>();
         void Record(string message, string stack, LogLevel level) => lines.Add(message);
-        bool echo = PlatformLog.EchoToStandardError;
-        PlatformLog.EchoToStandardError = false;
-        PlatformLog.MessageReceived += Record;
+        using var listener = PlatformLog.ListenOnThisThread(Record, echo: false);
         XDebug.SetLogActive(AudioMgr.LogCategory);
         try
         {
@@ -91,8 +89,6 @@ public sealed class AudioAssetsTests : IDisposable
         finally
         {
             XDebug.SetLogActive(0);
-            PlatformLog.MessageReceived -= Record;
-            PlatformLog.EchoToStandardError = echo;
         }
     }
 

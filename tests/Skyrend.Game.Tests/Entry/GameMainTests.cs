@@ -28,6 +28,17 @@ public sealed class GameMainTests : IDisposable
     }
 
     [Fact]
+    public void The_first_scene_has_the_push_component_with_the_cash_out_adapter_as_its_message_delegate()
+    {
+        _host.Frame();
+        var push = Skyrend.Engine.Scene.GameObject.Find("FCMManager")!.GetComponent<Skyrend.Game.Analytics.FCMManager>()!;
+        var adapter = Skyrend.Engine.Scene.GameObject.Find("KxSDK")!.GetComponent<Skyrend.Game.Sdk.Adapters.KxSDK>()!;
+        Assert.Same(push, adapter.fcmMgr);
+        Assert.Same(adapter, push.msgDelegate);
+        Assert.Equal(Skyrend.Game.Analytics.FCMManager.DefaultTopic, push.topic);
+    }
+
+    [Fact]
     public void First_frame_switches_to_the_hall_and_sets_the_hall_view()
     {
         Assert.Equal(GameStatus.None, _game.GameStatus);

@@ -19,19 +19,13 @@ namespace Skyrend.Game.Tests.Entry;
 public sealed class ProfileFileTests : IDisposable
 {
     private readonly TempFolder _profile = new();
-    private readonly bool _echo = PlatformLog.EchoToStandardError;
-
-    public ProfileFileTests()
-    {
-        EventDispatch.Clear();
-        PlatformLog.EchoToStandardError = false;
-    }
+    // Keeps this test's expected complaints off standard error.
+    private readonly PlatformLog.ThreadListener _quiet = PlatformLog.ListenOnThisThread(static (_, _, _) => { }, echo: false);
 
     public void Dispose()
     {
-        PlatformLog.EchoToStandardError = _echo;
+        _quiet.Dispose();
         _profile.Dispose();
-        EventDispatch.Clear();
     }
 
     private string PrefsPath => _profile.File(PreferenceStore.FileName);
@@ -130,8 +124,7 @@ public sealed class ProfileFileTests : IDisposable
             + "\"AirShipCurrentIndex\":{\"t\":\"i\",\"v\":-2},\"MapSelectIndex\":{\"t\":\"i\",\"v\":77},\"SAttackRC\":{\"t\":\"i\",\"v\":-4}"));
         var log = new List<(string Message, LogLevel Level)>();
         void OnLog(string message, string stack, LogLevel level) => log.Add((message, level));
-        PlatformLog.MessageReceived += OnLog;
-        try
+        using (PlatformLog.ListenOnThisThread(OnLog, echo: false))
         {
             var seen = Launch(game =>
             {
@@ -150,10 +143,6 @@ public sealed class ProfileFileTests : IDisposable
             Assert.Equal("0", seen.GoldLabel);
             Assert.Equal("0", seen.LevelLabel);
             Assert.Matches("^0/[1-9][0-9]*xp$", seen.XPLabel);
-        }
-        finally
-        {
-            PlatformLog.MessageReceived -= OnLog;
         }
         foreach (var (key, text) in new[] { ("Gold", "-5"), ("PendingGold", "-100000"), ("EX", "-20"), ("EXLevel", "-3"), ("Level", "-3"),
                                              ("AirShipCurrentIndex", "-2"), ("MapSelectIndex", "77"), ("SAttackRC", "-4") })

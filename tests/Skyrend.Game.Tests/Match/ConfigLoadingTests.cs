@@ -15,10 +15,12 @@ public sealed class ConfigLoadingTests : IDisposable
     private readonly HeadlessHost _host = new();
     private readonly TempFolder _resources = new();
 
+    private readonly List<string> _errors = new();
+    private readonly PlatformLog.ThreadListener _listener;
+
     public ConfigLoadingTests()
     {
-        EventDispatch.Clear();
-        PlatformLog.EchoToStandardError = false;
+        _listener = PlatformLog.ListenOnThisThread((message, _, level) => { if (level == LogLevel.Error) _errors.Add(message); }, echo: false);
         ShippedContent.CopyConfigTo(_resources.Path);
     }
 
@@ -26,8 +28,7 @@ public sealed class ConfigLoadingTests : IDisposable
     {
         _host.Dispose();
         _resources.Dispose();
-        PlatformLog.EchoToStandardError = true;
-        EventDispatch.Clear();
+        _listener.Dispose();
     }
 
     private ContentLoadException LoadFails() =>
@@ -114,8 +115,7 @@ public sealed class ConfigLoadingTests : IDisposable
     {
         File.Delete(_resources.File("Config/ShopSkillConfig.json"));
         _host.Runtime.Service(r => new AssetCatalog(r, _resources.Path));
-        var errors = new List<string>();
-        PlatformLog.MessageReceived += (message, _, level) => { if (level == LogLevel.Error) errors.Add(message); };
+        var errors = _errors;
 
         var entry = new GameObject("GameMain");
         var game = entry.AddComponent<GameMain>();

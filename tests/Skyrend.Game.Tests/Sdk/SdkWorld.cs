@@ -19,16 +19,11 @@ public sealed class SdkWorld : IDisposable
     public const string AppToken = "app-token-91ab";
     public const string FyberToken = "fyber-token-c0de";
 
-    private readonly bool _echoBefore;
-    private readonly string _profileBefore;
+    private readonly PlatformLog.ThreadListener _listener;
 
     public SdkWorld(DesktopSdkSettings? settings = null, KxConfig? config = null)
     {
-        EventDispatch.Clear();
-        _echoBefore = PlatformLog.EchoToStandardError;
-        _profileBefore = Application.persistentDataPath;
-        PlatformLog.EchoToStandardError = false;
-        PlatformLog.MessageReceived += OnLog;
+        _listener = PlatformLog.ListenOnThisThread(OnLog, echo: false);
         Host = new HeadlessHost(seed: 3);
         KxConfig.Use(config ?? DevConfig());
         Settings = settings ?? new DesktopSdkSettings { loadSeconds = 0.1f, videoSeconds = 1f };
@@ -68,10 +63,7 @@ public sealed class SdkWorld : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        PlatformLog.MessageReceived -= OnLog;
-        PlatformLog.EchoToStandardError = _echoBefore;
-        Application.persistentDataPath = _profileBefore;
-        EventDispatch.Clear();
+        _listener.Dispose();
     }
 }
 

@@ -1,15 +1,16 @@
+using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Platform;
 
 namespace Skyrend.Game.Tests.Sdk;
 
-/// <summary>A fresh profile folder set as the application's, removed on dispose.</summary>
+/// <summary>A fresh profile folder, set as the running world's when there is one, removed on dispose.</summary>
 public sealed class TempProfile : IDisposable
 {
     public TempProfile()
     {
         Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "skyrend-sdk-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
-        Application.persistentDataPath = Path;
+        if (Runtime.Current is not null) Application.persistentDataPath = Path;
     }
 
     public string Path { get; }

@@ -22,8 +22,6 @@ public sealed class UIWorld : IDisposable
     public UIWorld(double frameSeconds = 1.0 / 60.0)
     {
         Host = new HeadlessHost(seed: 11, frameSeconds: frameSeconds);
-        Screen.SetDrawingArea(540, 960);
-        TextMeasurer.Reset();
         Host.InputSource = () => new InputFrame(Mouse, Buttons);
         var root = GameObject.CreateWith<RectTransform>("Canvas");
         root.layer = UIMgr.UILayer;
@@ -34,7 +32,7 @@ public sealed class UIWorld : IDisposable
         UICam = new GameObject("UICam").AddComponent<Camera>();
         Canvas.worldCamera = UICam;
         UITemplates.RegisterAll(AssetCatalog.Current);
-        PlatformLog.MessageReceived += OnLog;
+        _listener = PlatformLog.ListenOnThisThread(OnLog);
         Frame();
     }
 
@@ -45,6 +43,7 @@ public sealed class UIWorld : IDisposable
     public Vector2 Mouse;
     public int Buttons;
     public List<string> Errors { get; } = new();
+    private readonly PlatformLog.ThreadListener _listener;
 
     public double Now => Host.Runtime.Clock.Time;
 
@@ -90,7 +89,7 @@ public sealed class UIWorld : IDisposable
 
     public void Dispose()
     {
-        PlatformLog.MessageReceived -= OnLog;
+        _listener.Dispose();
         Host.Dispose();
     }
 }

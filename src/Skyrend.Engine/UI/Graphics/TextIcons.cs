@@ -11,7 +11,8 @@ public static class TextIcons
 {
     public const int GoldCoin = 0;
 
-    private static readonly Dictionary<int, Sprite> Registered = new();
+    // Pictures, the same for every runtime; registered and read from any thread.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, Sprite> Registered = new();
     private static Sprite? _coin;
 
     public static void Register(int index, Sprite sprite)
@@ -23,7 +24,8 @@ public static class TextIcons
     public static Sprite? Get(int index)
     {
         if (Registered.TryGetValue(index, out var s)) return s;
-        return index == GoldCoin ? _coin ??= Sprite.Create(DrawCoin(64)) : null;
+        // Drawn once for the process; threads that race here all take the one that was stored.
+        return index == GoldCoin ? LazyInitializer.EnsureInitialized(ref _coin, static () => Sprite.Create(DrawCoin(64))) : null;
     }
 
     /// <summary>A gold disc with a darker rim, an inner ring and a highlight, drawn at <paramref name="size"/> pixels.</summary>

@@ -27,22 +27,42 @@ public sealed class FixedAdvanceMeasurer : ITextMeasurer
     public float LineHeight(float fontSize) => fontSize * LineEm;
 }
 
-/// <summary>The process's text metrics. Changing them re-lays out every text on its next use.</summary>
+/// <summary>
+/// The current runtime's text metrics: the window host installs its font's, headless runs keep
+/// the fixed advance. Changing them re-lays out every text of that runtime on its next use.
+/// </summary>
 public static class TextMeasurer
 {
-    private static ITextMeasurer _current = new FixedAdvanceMeasurer();
-
-    public static ITextMeasurer Current => _current;
-
-    /// <summary>Rises with every <see cref="Install"/>, so cached layouts know they are stale.</summary>
-    public static int Version { get; private set; }
-
-    public static void Install(ITextMeasurer measurer)
+    private sealed class Installed(ITextMeasurer measurer)
     {
-        _current = measurer ?? throw new ArgumentNullException(nameof(measurer));
-        Version++;
+        public readonly ITextMeasurer Measurer = measurer;
+        // Unique across runtimes, so a layout cached under one set of metrics is never taken for another's.
+        public readonly int Version = Interlocked.Increment(ref _versions);
     }
 
-    /// <summary>Back to the fixed-advance default.</summary>
+    private static int _versions;
+    private static readonly Installed Fixed = new(new FixedAdvanceMeasurer());
+    private static readonly Hosting.RuntimeLocal<Installed> PerRuntime = new();
+
+    private static Installed State => PerRuntime.Value ?? Fixed;
+
+    public static ITextMeasurer Current => State.Measurer;
+
+    /// <summary>Changes with every <see cref="Install"/>, so cached layouts know they are stale.</summary>
+    public static int Version => State.Version;
+
+    /// <summary>Makes <paramref name="measurer"/> the current runtime's metrics.</summary>
+    public static void Install(ITextMeasurer measurer) =>
+        InstallOn(Hosting.Runtime.Current ?? throw new InvalidOperationException("no runtime is running: text metrics belong to a runtime"), measurer);
+
+    /// <summary>Makes <paramref name="measurer"/> the metrics of <paramref name="runtime"/>; nothing changes when it already is.</summary>
+    public static void InstallOn(Hosting.Runtime runtime, ITextMeasurer measurer)
+    {
+        ArgumentNullException.ThrowIfNull(measurer);
+        if (ReferenceEquals(PerRuntime.Get(runtime)?.Measurer, measurer)) return;
+        PerRuntime.Set(runtime, new Installed(measurer));
+    }
+
+    /// <summary>Back to the fixed-advance default for the current runtime.</summary>
     public static void Reset() => Install(new FixedAdvanceMeasurer());
 }

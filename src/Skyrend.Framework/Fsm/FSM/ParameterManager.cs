@@ -1,4 +1,5 @@
 using Skyrend.Engine.Diagnostics;
+using Skyrend.Engine.Hosting;
 
 namespace ZuBasic.FSM;
 
@@ -6,7 +7,14 @@ namespace ZuBasic.FSM;
 public sealed class ParameterManager
 {
     private const string EmptyName = "参数名称不能为空";
-    private static ParameterManager? _instance;
+    // One per runtime: each running world has its own.
+    private static readonly RuntimeLocal<ParameterManager> PerRuntime = new();
+
+    private static ParameterManager? _instance
+    {
+        get => PerRuntime.Value;
+        set => PerRuntime.Value = value;
+    }
 
     public readonly Dictionary<string, int> intParameter = new();
     public readonly Dictionary<string, bool> boolParameter = new();

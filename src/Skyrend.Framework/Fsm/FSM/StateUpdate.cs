@@ -1,4 +1,5 @@
 using System.Collections;
+using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Routines;
 using Skyrend.Engine.Scene;
 
@@ -17,8 +18,14 @@ public sealed class StateUpdate : Behaviour
     /// <summary>The hooked update callbacks.</summary>
     public StateEmptyEventHandle? updateEvent;
 
-    /// <summary>The driver that came to life last.</summary>
-    public static StateUpdate? Instance { get; private set; }
+    private static readonly RuntimeLocal<StateUpdate> PerRuntime = new();
+
+    /// <summary>The current runtime's driver that came to life last.</summary>
+    public static StateUpdate? Instance
+    {
+        get => PerRuntime.Value;
+        private set => PerRuntime.Value = value;
+    }
 
     protected override void Awake() => Instance = this;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Platform;
 
 namespace Skyrend.Game.Backend.Pel;
@@ -19,8 +20,19 @@ public sealed class PelNet : KxRequestMgr<PelNet>
     public const string API_WITHDRAW = "/api/v1/withdrawal";
     public const string API_FIREBASE_TOKEN = "/api/v1/fb/flash?gfbtoken=";
 
-    /// <summary>The login token of the last successful login; empty before. Main thread only, never stored or logged.</summary>
-    public static string token = "";
+    private static readonly RuntimeLocal<string> Tokens = new();
+
+    /// <summary>The current runtime's login token of its last successful login; empty before. Main thread only, never stored or logged.</summary>
+    public static string token
+    {
+        get => Tokens.Value ?? "";
+        set
+        {
+            // Clearing it outside a world (before a test's world starts) leaves nothing to clear.
+            if (Runtime.Current is not null) Tokens.Value = value;
+            else if (!string.IsNullOrEmpty(value)) throw new InvalidOperationException("no runtime is running: the login token belongs to a runtime");
+        }
+    }
 
     /// <summary>Where the device facts come from (the login bootstrap).</summary>
     public PelNetDelegate? pelNetDelegate;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Skyrend.Engine.Diagnostics;
+using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Platform;
 using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
@@ -20,7 +21,14 @@ namespace Skyrend.Game.Collision.SnakeCollider;
 public sealed class ComColliderSystem : Behaviour
 {
     /// <summary>The last system created.</summary>
-    public static ComColliderSystem? Instance { get; private set; }
+    public static ComColliderSystem? Instance
+    {
+        get => PerRuntime.Value;
+        private set => PerRuntime.Value = value;
+    }
+
+    // One per runtime, so two worlds (two tests at once) never see each other's.
+    private static readonly RuntimeLocal<ComColliderSystem> PerRuntime = new();
 
     public Int2 ranksCounts = new(5, 5);
     public Vector2 spaceing;

@@ -23,7 +23,8 @@ internal static class CoinTemplate
         root.anchorMin = root.anchorMax = Centre;
         root.sizeDelta = new Vector2(10, 10);
         var face = Stretch(root, "Face");
-        Picture(face, _face ??= Sprite.Create(TextIcons.DrawCoin(PictureSize)), preserveAspect: false); // coins never catch the pointer
+        // Drawn once for the process; threads that race here all take the one that was stored. Coins never catch the pointer.
+        Picture(face, LazyInitializer.EnsureInitialized(ref _face, static () => Sprite.Create(TextIcons.DrawCoin(PictureSize))), preserveAspect: false);
         face.gameObject.AddComponent<CoinSpin>();
         return root.gameObject;
     }

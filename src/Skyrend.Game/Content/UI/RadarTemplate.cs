@@ -43,8 +43,8 @@ internal static class RadarTemplate
 
         float centreV = 1f - DiscCentre.Y / PictureHeight;
         var badge = Node(rotate, "img_bg", Centre, Centre, new Vector2(0, BadgeInset), new Vector2(PictureWidth, PictureHeight) * Scale, new Vector2(0.5f, centreV));
-        // the indicators never catch the pointer
-        var image = Picture(badge, _badge ??= Sprite.Create(DrawBadge()), preserveAspect: false);
+        // Drawn once for the process; threads that race here all take the one that was stored. The indicators never catch the pointer.
+        var image = Picture(badge, LazyInitializer.EnsureInitialized(ref _badge, static () => Sprite.Create(DrawBadge())), preserveAspect: false);
 
         var anchor = new Vector2(0.5f, centreV);
         var score = Node(badge, "tex_num", anchor, anchor, Vector2.Zero, new Vector2(2 * InnerRadius * Scale, ScoreFontSize * 1.4f), Centre);

@@ -1,6 +1,7 @@
 using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Platform;
 using Skyrend.Engine.Scene;
+using Skyrend.Game.Analytics;
 using Skyrend.Game.Backend;
 using Skyrend.Game.Backend.Pel;
 using Skyrend.Game.Cash;
@@ -13,9 +14,10 @@ namespace Skyrend.Game.Sdk.Adapters;
 /// The first scene's component that starts the cash layer (<see cref="Net.Init"/>, which also
 /// starts the rewards SDK). When the login succeeds it publishes the balances and the withdrawal
 /// options to <see cref="GlobalData"/> and starts the reward box. A failed login shows nothing; a
-/// failed withdrawal list says "Network error!" and leaves the box off for the run.
+/// failed withdrawal list says "Network error!" and leaves the box off for the run. It is also the
+/// push component's message delegate.
 /// </summary>
-public sealed class KxSDK : Behaviour
+public sealed class KxSDK : Behaviour, FCMManager.MsgDelegate
 {
     public const string MissingAppKeyMessage = Net.MissingAppKeyMessage;
     public const string NoServiceAddressMessage = Net.NoServiceAddressMessage;
@@ -23,10 +25,14 @@ public sealed class KxSDK : Behaviour
     public const int CashAssetType = 8;
     public const int CoinAssetType = 0;
 
-    /// <summary>The push-messaging component; none until push messages are wired.</summary>
-    public Behaviour? fcmMgr;
+    /// <summary>The push-messaging component of the scene; this adapter is its message delegate.</summary>
+    public FCMManager? fcmMgr;
 
-    protected override void Start() => Net.Init(KxConfig.Instance.vimConfig, OnLoginComplete);
+    protected override void Start()
+    {
+        if (fcmMgr is not null) fcmMgr.msgDelegate = this;
+        Net.Init(KxConfig.Instance.vimConfig, OnLoginComplete);
+    }
 
     /// <summary>The login's answer: on success the wallet state is published and the withdrawal options are fetched.</summary>
     public static void OnLoginComplete(bool success, UserInfo? userInfo)
@@ -82,4 +88,10 @@ public sealed class KxSDK : Behaviour
         string body = "User ID:" + (userKey ?? "");
         return "mailto:" + Uri.EscapeDataString(recipient.Trim()) + "?subject=" + Uri.EscapeDataString(subject) + "&body=" + Uri.EscapeDataString(body);
     }
+
+    /// <summary>Push data pairs need nothing of the cash layer.</summary>
+    public void ReceivedKV(KeyValuePair<string, string> pair) { }
+
+    /// <summary>A notification needs nothing of the cash layer either: the platform showed it already.</summary>
+    public void ReceivedMessage(string title, string body) { }
 }

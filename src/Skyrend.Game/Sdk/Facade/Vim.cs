@@ -19,23 +19,43 @@ public sealed class Vim : Behaviour
     public const string version = "1.5.8";
     public const string ObjectName = "Vim";
 
-    public static InterstitialAd? InterstitialAd { get; private set; }
-    public static RewardVideoAd? RewardVideoAd { get; private set; }
-    public static NativeAd? NativeAd { get; private set; }
-    public static BannerAd? BannerAd { get; private set; }
-    public static EventTracker? EventTracker { get; private set; }
-    public static UserMgr? UserMgr { get; private set; }
-    public static MoneyUtils? MoneyUtils { get; private set; }
-    public static ScratchUtils? ScratchUtils { get; private set; }
-    public static TaskMgr? TaskMgr { get; private set; }
-    public static ImpMgr? ImpMgr { get; private set; }
-    public static AdMgr? AdMgr { get; private set; }
+    /// <summary>The features of one runtime's SDK, reached through the statics below.</summary>
+    private sealed class Features
+    {
+        public InterstitialAd? InterstitialAd;
+        public RewardVideoAd? RewardVideoAd;
+        public NativeAd? NativeAd;
+        public BannerAd? BannerAd;
+        public EventTracker? EventTracker;
+        public UserMgr? UserMgr;
+        public MoneyUtils? MoneyUtils;
+        public ScratchUtils? ScratchUtils;
+        public TaskMgr? TaskMgr;
+        public ImpMgr? ImpMgr;
+        public AdMgr? AdMgr;
+        public bool IsInitialized;
+        public Vim? Instance;
+    }
 
-    private static bool _isInitialized;
-    private static Vim? _instance;
+    // Each runtime starts its own SDK: a new world (a new test) starts over.
+    private static readonly RuntimeLocal<Features> PerRuntime = new(static _ => new Features());
+
+    private static Features? Current => PerRuntime.Value;
+
+    public static InterstitialAd? InterstitialAd => Current?.InterstitialAd;
+    public static RewardVideoAd? RewardVideoAd => Current?.RewardVideoAd;
+    public static NativeAd? NativeAd => Current?.NativeAd;
+    public static BannerAd? BannerAd => Current?.BannerAd;
+    public static EventTracker? EventTracker => Current?.EventTracker;
+    public static UserMgr? UserMgr => Current?.UserMgr;
+    public static MoneyUtils? MoneyUtils => Current?.MoneyUtils;
+    public static ScratchUtils? ScratchUtils => Current?.ScratchUtils;
+    public static TaskMgr? TaskMgr => Current?.TaskMgr;
+    public static ImpMgr? ImpMgr => Current?.ImpMgr;
+    public static AdMgr? AdMgr => Current?.AdMgr;
 
     /// <summary>Whether the SDK was started in this run (a new world, such as a new test, starts over).</summary>
-    public static bool isInitialized => _isInitialized && _instance.Exists();
+    public static bool isInitialized => Current is { IsInitialized: true } f && f.Instance.Exists();
 
     public static string Version => version;
 
@@ -69,24 +89,25 @@ public sealed class Vim : Behaviour
     {
         if (isInitialized) return;
         var owner = GameObject.Find(ObjectName) ?? new GameObject(ObjectName);
-        _instance = Take<Vim>(owner);
-        InterstitialAd = Take<InterstitialAd>(owner);
-        RewardVideoAd = Take<RewardVideoAd>(owner);
-        NativeAd = Take<NativeAd>(owner);
-        BannerAd = Take<BannerAd>(owner);
-        EventTracker = Take<EventTracker>(owner);
-        UserMgr = Take<UserMgr>(owner);
-        MoneyUtils = Take<MoneyUtils>(owner);
-        ScratchUtils = Take<ScratchUtils>(owner);
-        TaskMgr = Take<TaskMgr>(owner);
-        ImpMgr = Take<ImpMgr>(owner);
-        AdMgr = Take<AdMgr>(owner);
+        var f = PerRuntime.Value ?? throw new InvalidOperationException("no runtime is running: the SDK starts in a runtime");
+        f.Instance = Take<Vim>(owner);
+        f.InterstitialAd = Take<InterstitialAd>(owner);
+        f.RewardVideoAd = Take<RewardVideoAd>(owner);
+        f.NativeAd = Take<NativeAd>(owner);
+        f.BannerAd = Take<BannerAd>(owner);
+        f.EventTracker = Take<EventTracker>(owner);
+        f.UserMgr = Take<UserMgr>(owner);
+        f.MoneyUtils = Take<MoneyUtils>(owner);
+        f.ScratchUtils = Take<ScratchUtils>(owner);
+        f.TaskMgr = Take<TaskMgr>(owner);
+        f.ImpMgr = Take<ImpMgr>(owner);
+        f.AdMgr = Take<AdMgr>(owner);
         var bridge = Controller.Instance is { } existing && existing.transform.parent == owner.transform
             ? existing
             : BaseController<Controller>.Start(owner.transform);
         bridge.StartInit();
         GameObject.DontDestroyOnLoad(owner);
-        _isInitialized = true;
+        f.IsInitialized = true;
 
         bridge.Call("initSdk",
             appKey, insAdUnitId, videoAdUnitId, nativeAdUnitId, offerWallUnitId, bannerUnitId,

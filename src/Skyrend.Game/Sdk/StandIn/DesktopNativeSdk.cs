@@ -54,8 +54,17 @@ public sealed partial class DesktopNativeSdk : INativeClass
         runtime.AddSystem(RuntimePhase.BeforeFrame, TickOrder, Tick);
     }
 
-    /// <summary>The presenter new stand-ins use when none is given; none means an <see cref="AutoAdPresenter"/>. The window host sets its canvas presenter here.</summary>
-    public static Func<Runtime, IAdPresenter>? PresenterFactory { get; set; }
+    private static readonly RuntimeLocal<Func<Runtime, IAdPresenter>> PresenterFactories = new();
+
+    /// <summary>
+    /// The presenter the current runtime's stand-in uses when none is given; none means an
+    /// <see cref="AutoAdPresenter"/>. The program sets its canvas presenter here for a window.
+    /// </summary>
+    public static Func<Runtime, IAdPresenter>? PresenterFactory
+    {
+        get => PresenterFactories.Value;
+        set => PresenterFactories.Value = value;
+    }
 
     /// <summary>The stand-in of <paramref name="runtime"/>, with the settings resource's settings.</summary>
     public static DesktopNativeSdk For(Runtime runtime) =>
@@ -77,7 +86,7 @@ public sealed partial class DesktopNativeSdk : INativeClass
 
     public IAdPresenter Presenter
     {
-        get => _presenter ??= PresenterFactory?.Invoke(_runtime) ?? new AutoAdPresenter(_runtime);
+        get => _presenter ??= PresenterFactories.Get(_runtime)?.Invoke(_runtime) ?? new AutoAdPresenter(_runtime);
         set => _presenter = value ?? throw new ArgumentNullException(nameof(value));
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Hosting;
 using Skyrend.Game.Sdk.Native;
@@ -5,20 +6,27 @@ using Skyrend.Game.Sdk.Native;
 namespace Skyrend.Game.Sdk.StandIn;
 
 /// <summary>
-/// Chooses what the bridge binds to. The host's choice wins (<see cref="PathOverride"/>; the
-/// headless mode takes <see cref="SdkPlatformPath.Elsewhere"/>), then the environment variable
+/// Chooses what the bridge binds to. The program's choice for the runtime wins
+/// (<see cref="PathOverride"/>; the headless mode takes <see cref="SdkPlatformPath.Elsewhere"/>), then the environment variable
 /// <see cref="PathVariable"/> ("standIn" or "elsewhere"), then the desktop SDK settings.
 /// </summary>
 public static class SdkPlatform
 {
     public const string PathVariable = "SKYREND_SDK_PATH";
 
-    public static SdkPlatformPath? PathOverride { get; set; }
+    private static readonly RuntimeLocal<StrongBox<SdkPlatformPath>> Overrides = new();
+
+    /// <summary>The current runtime's path when the program chose one; none lets the setting and the environment decide.</summary>
+    public static SdkPlatformPath? PathOverride
+    {
+        get => Overrides.Value?.Value;
+        set => Overrides.Value = value is { } path ? new StrongBox<SdkPlatformPath>(path) : null;
+    }
 
     /// <summary>The path the running world's SDK takes.</summary>
     public static SdkPlatformPath CurrentPath(Runtime runtime)
     {
-        if (PathOverride is { } chosen) return chosen;
+        if (Overrides.Get(runtime) is { } chosen) return chosen.Value;
         string? fromEnvironment = Environment.GetEnvironmentVariable(PathVariable);
         if (!string.IsNullOrWhiteSpace(fromEnvironment))
         {

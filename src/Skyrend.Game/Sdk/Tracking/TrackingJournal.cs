@@ -15,7 +15,14 @@ public static class TrackingJournal
 {
     public const string FileName = "events.jsonl";
 
-    private static string? _failedPath;
+    // The path that failed in this runtime: reported once, then skipped.
+    private static readonly Skyrend.Engine.Hosting.RuntimeLocal<string> FailedPaths = new();
+
+    private static string? _failedPath
+    {
+        get => FailedPaths.Value;
+        set => FailedPaths.Value = value;
+    }
 
     /// <summary>The journal's path, or none without a profile folder.</summary>
     public static string? FilePath =>

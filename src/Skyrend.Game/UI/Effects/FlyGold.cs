@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyrend.Engine.Assets;
 using Skyrend.Engine.Diagnostics;
+using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Maths;
 using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
@@ -24,7 +25,20 @@ public sealed partial class FlyGold : Behaviour
     /// <summary>Marks <see cref="z"/> as not worked out yet.</summary>
     public const float NoDepth = float.MinValue;
 
-    public static FlyGold? Ins { get; private set; }
+    public static FlyGold? Ins
+
+    {
+
+        get => InsSlot.Value;
+
+        private set => InsSlot.Value = value;
+
+    }
+
+
+    // One per runtime, so two worlds (two tests at once) never see each other's.
+
+    private static readonly RuntimeLocal<FlyGold> InsSlot = new();
 
     /// <summary>Converts between screen and world; none means the effect lives on a screen-space canvas, where world is screen.</summary>
     public Camera? m_Camera;

@@ -1,3 +1,4 @@
+using Skyrend.Engine.Hosting;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.Tweening;
 using Skyrend.Engine.UI;
@@ -16,7 +17,20 @@ public sealed class ToastMgr : Behaviour
     public const float FadeTime = 0.3f;
     public const float Slide = 30f;
 
-    public static ToastMgr? Instance { get; private set; }
+    public static ToastMgr? Instance
+
+    {
+
+        get => InstanceSlot.Value;
+
+        private set => InstanceSlot.Value = value;
+
+    }
+
+
+    // One per runtime, so two worlds (two tests at once) never see each other's.
+
+    private static readonly RuntimeLocal<ToastMgr> InstanceSlot = new();
 
     public Transform? toast;
     public Text? contentText;

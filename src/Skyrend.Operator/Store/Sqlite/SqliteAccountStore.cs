@@ -63,6 +63,21 @@ public sealed class SqliteAccountStore : IAccountStore
         return command.ExecuteNonQuery() == 1;
     }
 
+    public IReadOnlyList<Account> Search(string text, int limit)
+    {
+        using var connection = _database.Open();
+        // The text is a parameter; its LIKE wildcards are escaped so it matches only itself.
+        string pattern = "%" + text.Replace("\\", "\\\\").Replace("%", "\\%").Replace("_", "\\_") + "%";
+        using var command = SqliteDatabase.Command(connection,
+            $"SELECT {Columns} FROM accounts WHERE $text = '' OR visitor_id LIKE $pattern ESCAPE '\\' OR user_key LIKE $pattern ESCAPE '\\' ORDER BY created_at_ms DESC, id DESC LIMIT $limit;",
+            null, ("$text", text), ("$pattern", pattern), ("$limit", Math.Max(1, limit)));
+        using var reader = command.ExecuteReader();
+        var accounts = new List<Account>();
+        while (reader.Read())
+            accounts.Add(new Account(reader.GetInt64(0), reader.GetString(1), reader.GetString(2), reader.GetString(3), reader.GetString(4), reader.GetInt64(5), reader.GetInt64(6), reader.GetInt64(7)));
+        return accounts;
+    }
+
     internal static Account? Single(SqliteConnection connection, SqliteTransaction? transaction, string sql, params (string, object?)[] parameters)
     {
         using var command = SqliteDatabase.Command(connection, sql, transaction, parameters);

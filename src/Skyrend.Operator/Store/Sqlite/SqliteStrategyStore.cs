@@ -47,4 +47,21 @@ public sealed class SqliteStrategyStore : IStrategyStore
             "INSERT INTO strategy_answers VALUES ($code, $channel, $key, $value) ON CONFLICT(business_code, channel) DO UPDATE SET var_key = excluded.var_key, var_value = excluded.var_value;",
             null, ("$code", businessCode), ("$channel", channel), ("$key", key), ("$value", value));
     }
+
+    public IReadOnlyList<StrategyAnswer> All()
+    {
+        using var connection = _database.Open();
+        using var command = SqliteDatabase.Command(connection, "SELECT business_code, channel, var_key, var_value FROM strategy_answers ORDER BY business_code, channel;", null);
+        using var reader = command.ExecuteReader();
+        var answers = new List<StrategyAnswer>();
+        while (reader.Read()) answers.Add(new StrategyAnswer(reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetString(3)));
+        return answers;
+    }
+
+    public bool RemoveAnswer(string businessCode, string channel)
+    {
+        using var connection = _database.Open();
+        using var command = SqliteDatabase.Command(connection, "DELETE FROM strategy_answers WHERE business_code = $code AND channel = $channel;", null, ("$code", businessCode), ("$channel", channel));
+        return command.ExecuteNonQuery() == 1;
+    }
 }

@@ -33,15 +33,14 @@ internal sealed class RegionGridWorld : IDisposable
     public readonly ComColliderSystem System;
     public readonly List<string> Warnings = new();
     public readonly List<string> Errors = new();
-    private readonly bool _echo = PlatformLog.EchoToStandardError;
+    private readonly PlatformLog.ThreadListener _listener;
 
     /// <summary>Screen pixels per world unit.</summary>
     public float PixelsPerUnit => Screen.height / (2f * Camera.orthographicSize);
 
     public RegionGridWorld(int width, int height, Int2 counts, bool buildCells = true)
     {
-        PlatformLog.EchoToStandardError = false;
-        PlatformLog.MessageReceived += OnLog;
+        _listener = PlatformLog.ListenOnThisThread(OnLog, echo: false);
         Screen.SetDrawingArea(width, height);
         var camObject = new GameObject("MCam") { tag = "MainCamera" };
         Camera = camObject.AddComponent<Camera>();
@@ -84,8 +83,7 @@ internal sealed class RegionGridWorld : IDisposable
 
     public void Dispose()
     {
-        PlatformLog.MessageReceived -= OnLog;
-        PlatformLog.EchoToStandardError = _echo;
+        _listener.Dispose();
         Host.Dispose();
     }
 }

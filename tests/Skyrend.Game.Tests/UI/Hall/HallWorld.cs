@@ -25,17 +25,13 @@ namespace Skyrend.Game.Tests.UI.Hall;
 /// </summary>
 public sealed class HallWorld : IDisposable
 {
-    private readonly bool _echo = PlatformLog.EchoToStandardError;
+    private readonly PlatformLog.ThreadListener _listener;
 
     public HallWorld(Action? profile = null, DesktopSdkSettings? sdk = null, long seed = 5, DeveloperOptions? developer = null,
         Skyrend.Engine.Storage.PreferenceStore? store = null, bool drawnAds = false)
     {
-        EventDispatch.Clear();
-        PlatformLog.EchoToStandardError = false;
-        PlatformLog.MessageReceived += OnLog;
+        _listener = PlatformLog.ListenOnThisThread(OnLog, echo: false);
         Host = new HeadlessHost(seed, store: store);
-        Screen.SetDrawingArea(540, 960);
-        TextMeasurer.Reset();
         Host.InputSource = () =>
         {
             var frame = new InputFrame(Mouse, Buttons, Keys.ToArray(), Typed, KeysPressed: Pressed);
@@ -147,8 +143,6 @@ public sealed class HallWorld : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        PlatformLog.MessageReceived -= OnLog;
-        PlatformLog.EchoToStandardError = _echo;
-        EventDispatch.Clear();
+        _listener.Dispose();
     }
 }

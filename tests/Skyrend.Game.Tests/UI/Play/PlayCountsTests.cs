@@ -50,8 +50,7 @@ public sealed class PlayCountsTests : IDisposable
         var hud = PlayScreenWorld.StartFrozenBare(_match);
         var asked = new List<string>();
         void OnLog(string message, string stack, LogLevel level) { if (message == BoxManager.TimeNotYetLog) asked.Add(message); }
-        PlatformLog.MessageReceived += OnLog;
-        try
+        using var listener = PlatformLog.ListenOnThisThread(OnLog, echo: false);
         {
             var label = hud.killNumTex!.transform;
             var bots = _match.Bots.ToList();
@@ -70,7 +69,6 @@ public sealed class PlayCountsTests : IDisposable
             PlayScreenWorld.Destroy(bots[2], bots[3]);
             Assert.Equal(2, asked.Count);
         }
-        finally { PlatformLog.MessageReceived -= OnLog; }
     }
 
     [Fact]

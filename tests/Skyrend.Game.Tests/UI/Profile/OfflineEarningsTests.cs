@@ -70,9 +70,7 @@ public sealed class OfflineEarningsTests : IDisposable
         Assert.Equal(_now.Ticks, earnings.GetOfflineTime());
 
         var logged = new List<string>();
-        PlatformLog.MessageReceived += OnLog;
-        try { earnings.SetOfflineTime(); }
-        finally { PlatformLog.MessageReceived -= OnLog; }
+        using (PlatformLog.ListenOnThisThread(OnLog, echo: false)) earnings.SetOfflineTime();
         Assert.Equal(_now.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture), PlayerPrefs.GetString("OfflineTime"));
         Assert.Contains(logged, m => m.StartsWith("保存时间:", StringComparison.Ordinal));
         Assert.Equal(_now.Ticks, earnings.GetOfflineTime());

@@ -44,10 +44,7 @@ public sealed class TuningGuardTests
             if (level == LogLevel.Error && message != Skyrend.Game.Sdk.Adapters.KxSDK.MissingAppKeyMessage && !message.Contains("has no behaviour row", StringComparison.Ordinal))
                 errors.Add(message);
         }
-        bool echo = PlatformLog.EchoToStandardError;
-        PlatformLog.EchoToStandardError = false;
-        PlatformLog.MessageReceived += OnLog;
-        try
+        using var listener = PlatformLog.ListenOnThisThread(OnLog, echo: false);
         {
             using var run = new HeadlessMatchRun(seed: 21);
             var game = run.Game;
@@ -86,11 +83,6 @@ public sealed class TuningGuardTests
             run.Host.RunFrames(30);
             Assert.Equal(GameStatus.Hall, game.GameStatus);
             Assert.True(errors.Count == 0, string.Join("\n", errors.Take(5)));
-        }
-        finally
-        {
-            PlatformLog.MessageReceived -= OnLog;
-            PlatformLog.EchoToStandardError = echo;
         }
     }
 }

@@ -1,2 +1,0 @@
-// The engine's input and screen are process-wide.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
