@@ -94,6 +94,7 @@ public sealed class CashServices : IDisposable
         }
         string url = _host.BaseUrl;
         PlatformLog.Info($"the first scene waited {waited.Elapsed.TotalMilliseconds:0} ms for the local operator");
+        WarmUp(url);
         AdSettings.UseOperator(url);
         KxConfigReader.Fallback = new KxSecrets
         {
@@ -107,6 +108,24 @@ public sealed class CashServices : IDisposable
             strategyUrl = url,
         };
     }
+
+    /// <summary>
+    /// One request to the operator's stylesheet (open, answered from memory, logged by nobody) in
+    /// the background while the first scene is built: the server's and the client's request paths
+    /// are made ready then, not when the game's first requests come in the middle of the first match.
+    /// </summary>
+    private static void WarmUp(string baseUrl) => _ = Task.Run(async () =>
+    {
+        try
+        {
+            using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(StartTimeoutSeconds) };
+            using var reply = await client.GetAsync(baseUrl.TrimEnd('/') + Operator.Admin.ConsolePaths.Stylesheet).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or ObjectDisposedException)
+        {
+            // Only a head start: the game's own requests work the same without it.
+        }
+    });
 
     private static void ToPlatformLog(LogLevel level, string line)
     {

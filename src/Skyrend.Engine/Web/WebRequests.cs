@@ -72,7 +72,7 @@ public sealed class WebRequests
         request.SentFrame = _runtime.Clock.FrameCount;
         request.SentAtDelivery = _deliveries;
         var stream = new WebStream(request, onData, onEnd);
-        if (WebAddress.IsAllowed(request.Url, out _)) stream.Start();
+        if (stream.Refusal is null) stream.Start();
         _streams.Add(stream);
         return stream;
     }
@@ -146,7 +146,7 @@ public sealed class WebRequests
         {
             if (stream.IsClosedByOwner) { _streams.Remove(stream); continue; }
             if (stream.Request.SentAtDelivery >= delivery) continue;
-            if (!WebAddress.IsAllowed(stream.Request.Url, out string reason))
+            if (stream.Refusal is { } reason)
             {
                 stream.Request.Finish(WebResult.Refused, 0, [], reason);
                 End(stream);
