@@ -1,9 +1,9 @@
-using System.Net;
 using System.Text.RegularExpressions;
 using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using static Skyrend.Operator.Admin.Html;
 
 namespace Skyrend.Operator.Ads;
 
@@ -58,14 +58,13 @@ public static class HouseAdEndpoints
     private static IResult Landing(long id, IHouseAdStore ads)
     {
         if (ads.Find(id) is not { } ad) return Results.NotFound();
-        string headline = WebUtility.HtmlEncode(ad.Headline);
-        string picture = WebUtility.HtmlEncode(ad.Picture);
-        return Results.Content($"""
-            <!doctype html><html><head><meta charset="utf-8"><title>{headline}</title></head>
+        var page = H($"""
+            <!doctype html><html><head><meta charset="utf-8"><title>{ad.Headline}</title></head>
             <body style="font-family:sans-serif;background:#e9f6ff;text-align:center">
-            <h1>{headline}</h1><img src="/HouseAds/img/{picture}" alt="{headline}" style="max-width:90%;border-radius:24px">
+            <h1>{ad.Headline}</h1><img src="/HouseAds/img/{ad.Picture}" alt="{ad.Headline}" style="max-width:90%;border-radius:24px">
             </body></html>
-            """, "text/html; charset=utf-8");
+            """);
+        return Results.Content(page.Value, "text/html; charset=utf-8");
     }
 
     private sealed class ListRequest
