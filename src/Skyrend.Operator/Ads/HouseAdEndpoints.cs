@@ -17,8 +17,6 @@ public static class HouseAdEndpoints
     public const string ListPath = "/HouseAds/list";
     public const int MaxRequestBytes = 4 * 1024;
 
-    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
-
     public static IEndpointRouteBuilder MapHouseAdEndpoints(this IEndpointRouteBuilder app)
     {
         app.MapPost(ListPath, List);
@@ -32,7 +30,7 @@ public static class HouseAdEndpoints
         var body = await AdWire.ReadBody(http.Request, MaxRequestBytes);
         if (body is null) return Results.BadRequest("the request is larger than 4 KiB");
         ListRequest? request;
-        try { request = JsonSerializer.Deserialize<ListRequest>(body, Json); }
+        try { request = JsonSerializer.Deserialize<ListRequest>(body, AdWire.Json); }
         catch (JsonException) { return Results.BadRequest("the body is not a house-ad request"); }
         if (request?.PackageName is not { Length: > 0 } appId) return Results.BadRequest("PackageName is missing");
 
@@ -43,7 +41,7 @@ public static class HouseAdEndpoints
             ImgUrl = ad.ImageUrl ?? $"{origin}/HouseAds/img/{ad.Picture}",
             LinkUrl = ad.LinkUrl ?? $"{origin}/HouseAds/go/{ad.Id}",
         }).ToList();
-        return Results.Bytes(JsonSerializer.SerializeToUtf8Bytes(new { list }, Json), "application/json");
+        return Results.Bytes(JsonSerializer.SerializeToUtf8Bytes(new { list }, AdWire.Json), "application/json");
     }
 
     private static readonly Regex PictureName = new("^[a-z0-9_]{1,64}\\.png$", RegexOptions.CultureInvariant);
