@@ -2,6 +2,7 @@ using System.Net.Http.Headers;
 using System.Text;
 using Skyrend.Operator.Hosting;
 using Skyrend.Operator.Wire;
+using Skyrend.Tests.Shared;
 
 namespace Skyrend.Operator.Tests;
 
@@ -29,28 +30,20 @@ public sealed class TempFolder : IDisposable
 /// <summary>An operator on a free loopback port, spoken to with raw HTTP the way a client would.</summary>
 public sealed class RunningOperator : IDisposable
 {
-    private readonly TempFolder _folder = new();
+    private readonly LocalOperator _operator;
 
     public RunningOperator(bool faultSwitches = false, TimeProvider? clock = null)
     {
-        Secrets = OperatorSecrets.Generate();
+        _operator = new LocalOperator(o => o with { FaultSwitches = faultSwitches, Clock = clock ?? TimeProvider.System });
         Ciphers = new OperatorCiphers(Secrets);
-        Host = OperatorHost.StartInBackground(new OperatorOptions
-        {
-            DatabasePath = _folder.File("operator.db"),
-            Secrets = Secrets,
-            FaultSwitches = faultSwitches,
-            Clock = clock ?? TimeProvider.System,
-            LogSink = (_, line) => { lock (Log) Log.Add(line); },
-        }).GetAwaiter().GetResult();
         Http = new HttpClient { BaseAddress = Host.BaseAddress };
     }
 
-    public OperatorSecrets Secrets { get; }
+    public OperatorSecrets Secrets => _operator.Secrets;
     public OperatorCiphers Ciphers { get; }
-    public OperatorHost Host { get; }
+    public OperatorHost Host => _operator.Host;
     public HttpClient Http { get; }
-    public List<string> Log { get; } = new();
+    public List<string> Log => _operator.Log;
 
     /// <summary>POSTs <paramref name="json"/> sealed and signed as the account and game-session clients do; returns the opened reply.</summary>
     public async Task<(int status, string reply)> PostSealed(string path, string json, string? token = null, string? sign = null, string? body = null)
@@ -80,7 +73,6 @@ public sealed class RunningOperator : IDisposable
     public void Dispose()
     {
         Http.Dispose();
-        Host.Dispose();
-        _folder.Dispose();
+        _operator.Dispose();
     }
 }

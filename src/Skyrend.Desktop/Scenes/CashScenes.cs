@@ -1,4 +1,3 @@
-using Skyrend.Engine.Scene;
 using Skyrend.Engine.Timing;
 using Skyrend.Framework.Storage;
 using Skyrend.Game.AutoPlay;
@@ -145,11 +144,8 @@ public static class CashScenes
     private static void Build(bool video, bool waiting, Func<GameMain, BoxManager, bool> script)
     {
         ArchiveManager.WaitRed = waiting;
-        var game = FirstScene.Build();
-        // No interstitial over the screens being looked at.
-        if (game.ADManagerVim is { } ads) ads.InterstitialData.begin = int.MaxValue;
         bool prepared = false;
-        new GameObject("CashSceneScript").AddComponent<Script>().Run = () =>
+        PreparedGame.Build("CashSceneScript", static status => status == GameStatus.Hall, game =>
         {
             var box = BoxManager.Instance;
             if (box is null) return true;
@@ -165,18 +161,6 @@ public static class CashScenes
                 return false;
             }
             return script(game, box);
-        };
-    }
-
-    private sealed class Script : Behaviour
-    {
-        public Func<bool>? Run;
-        private bool _done;
-
-        protected override void Update()
-        {
-            if (_done || Run is null || GameMain.Ins?.GameStatus != GameStatus.Hall) return;
-            _done = Run();
-        }
+        });
     }
 }

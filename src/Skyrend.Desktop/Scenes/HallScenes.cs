@@ -1,4 +1,3 @@
-using Skyrend.Engine.Scene;
 using Skyrend.Engine.Storage;
 using Skyrend.Engine.Timing;
 using Skyrend.Game.Arena;
@@ -138,21 +137,6 @@ public static class HallScenes
     private static void Build(Action profile, Func<GameMain, bool>? script, DeveloperOptions? developer = null)
     {
         profile();
-        var game = FirstScene.Build(developer);
-        // No interstitial over the screens being looked at.
-        if (game.ADManagerVim is { } ads) ads.InterstitialData.begin = int.MaxValue;
-        if (script is not null) new GameObject("HallSceneScript").AddComponent<Script>().Run = () => script(game);
-    }
-
-    private sealed class Script : Behaviour
-    {
-        public Func<bool>? Run;
-        private bool _done;
-
-        protected override void Update()
-        {
-            if (_done || Run is null || GameMain.Ins?.GameStatus == GameStatus.None) return;
-            _done = Run();
-        }
+        PreparedGame.Build("HallSceneScript", static status => status != GameStatus.None, script, developer);
     }
 }

@@ -82,6 +82,8 @@ public sealed class WebRequest
     internal long SentAtDelivery { get; set; }
 
     internal WebExchange? Exchange { get; set; }
+    /// <summary>Why the address rule refused the request when it was sent; none when it went out.</summary>
+    internal string? Refusal { get; set; }
     internal Action<WebRequest>? Callback { get; set; }
 
     /// <summary>Gives the request up: the exchange is cancelled and the callback never runs.</summary>

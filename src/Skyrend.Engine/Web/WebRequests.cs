@@ -55,7 +55,8 @@ public sealed class WebRequests
         request.SentFrame = _runtime.Clock.FrameCount;
         request.SentAtDelivery = _deliveries;
         request.Callback = done;
-        if (WebAddress.IsAllowed(request.Url, out _)) request.Exchange = new WebExchange(request);
+        if (WebAddress.IsAllowed(request.Url, out string reason)) request.Exchange = new WebExchange(request);
+        else request.Refusal = reason;
         _inFlight.Add(request);
         return request;
     }
@@ -72,7 +73,8 @@ public sealed class WebRequests
         request.SentFrame = _runtime.Clock.FrameCount;
         request.SentAtDelivery = _deliveries;
         var stream = new WebStream(request, onData, onEnd);
-        if (stream.Refusal is null) stream.Start();
+        if (WebAddress.IsAllowed(request.Url, out string reason)) stream.Start();
+        else request.Refusal = reason;
         _streams.Add(stream);
         return stream;
     }
@@ -119,11 +121,7 @@ public sealed class WebRequests
     {
         if (request.IsDone) return; // aborted by an earlier callback of this batch
         var exchange = request.Exchange;
-        if (exchange is null)
-        {
-            WebAddress.IsAllowed(request.Url, out string reason);
-            request.Finish(WebResult.Refused, 0, [], reason);
-        }
+        if (exchange is null) request.Finish(WebResult.Refused, 0, [], request.Refusal);
         else if (!exchange.IsCompleted)
         {
             exchange.Cancel();
@@ -146,7 +144,7 @@ public sealed class WebRequests
         {
             if (stream.IsClosedByOwner) { _streams.Remove(stream); continue; }
             if (stream.Request.SentAtDelivery >= delivery) continue;
-            if (stream.Refusal is { } reason)
+            if (stream.Request.Refusal is { } reason)
             {
                 stream.Request.Finish(WebResult.Refused, 0, [], reason);
                 End(stream);

@@ -22,12 +22,7 @@ public sealed class WebStream
         Request = request;
         OnData = onData;
         OnEnd = onEnd;
-        // The address is checked once: it does not change, and reading it allocates.
-        Refusal = WebAddress.IsAllowed(request.Url, out string reason) ? null : reason;
     }
-
-    /// <summary>Why the address may not be reached; null when it may.</summary>
-    internal string? Refusal { get; }
 
     public WebRequest Request { get; }
     /// <summary>The reply's status once its headers have arrived; 0 before (or without a reply).</summary>

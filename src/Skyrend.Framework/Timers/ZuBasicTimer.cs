@@ -23,7 +23,6 @@ public sealed class Timer
 
     private static Timers Current => PerRuntime.Value ?? NoRuntime;
     private static List<Timer> _list => Current.List;
-    private static UpdateWalk _walk => Current.Walk;
 
     private readonly Timers _owner;
     private long _lastPass;

@@ -13,7 +13,8 @@ public abstract class ADMgr
 {
     public const string ADCLASSNAMEFORMAT = "ZuBasic.AD.{0}_{1}";
 
-    private static readonly JsonSerializerOptions ConfigJson = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    /// <summary>How a network's unit list reads (network classes reading a richer list use it too).</summary>
+    protected static readonly JsonSerializerOptions ConfigJson = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     public Action<ADMgrType, ADType, string, int>? OnStatistic;
     protected ADMgrType m_type;

@@ -1,9 +1,13 @@
+using System.Text.Json;
 using Microsoft.AspNetCore.Http;
 
 namespace Skyrend.Operator.Ads;
 
 internal static class AdWire
 {
+    /// <summary>How the ad services' JSON reads and writes: public fields and properties under their own names.</summary>
+    public static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
+
     /// <summary>The request body, or none when it is longer than <paramref name="limit"/> bytes.</summary>
     public static async Task<byte[]?> ReadBody(HttpRequest request, int limit)
     {

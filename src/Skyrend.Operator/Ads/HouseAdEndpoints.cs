@@ -1,9 +1,9 @@
-using System.Net;
 using System.Text.RegularExpressions;
 using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using static Skyrend.Operator.Admin.Html;
 
 namespace Skyrend.Operator.Ads;
 
@@ -16,8 +16,6 @@ public static class HouseAdEndpoints
 {
     public const string ListPath = "/HouseAds/list";
     public const int MaxRequestBytes = 4 * 1024;
-
-    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
 
     public static IEndpointRouteBuilder MapHouseAdEndpoints(this IEndpointRouteBuilder app)
     {
@@ -32,7 +30,7 @@ public static class HouseAdEndpoints
         var body = await AdWire.ReadBody(http.Request, MaxRequestBytes);
         if (body is null) return Results.BadRequest("the request is larger than 4 KiB");
         ListRequest? request;
-        try { request = JsonSerializer.Deserialize<ListRequest>(body, Json); }
+        try { request = JsonSerializer.Deserialize<ListRequest>(body, AdWire.Json); }
         catch (JsonException) { return Results.BadRequest("the body is not a house-ad request"); }
         if (request?.PackageName is not { Length: > 0 } appId) return Results.BadRequest("PackageName is missing");
 
@@ -43,7 +41,7 @@ public static class HouseAdEndpoints
             ImgUrl = ad.ImageUrl ?? $"{origin}/HouseAds/img/{ad.Picture}",
             LinkUrl = ad.LinkUrl ?? $"{origin}/HouseAds/go/{ad.Id}",
         }).ToList();
-        return Results.Bytes(JsonSerializer.SerializeToUtf8Bytes(new { list }, Json), "application/json");
+        return Results.Bytes(JsonSerializer.SerializeToUtf8Bytes(new { list }, AdWire.Json), "application/json");
     }
 
     private static readonly Regex PictureName = new("^[a-z0-9_]{1,64}\\.png$", RegexOptions.CultureInvariant);
@@ -58,14 +56,13 @@ public static class HouseAdEndpoints
     private static IResult Landing(long id, IHouseAdStore ads)
     {
         if (ads.Find(id) is not { } ad) return Results.NotFound();
-        string headline = WebUtility.HtmlEncode(ad.Headline);
-        string picture = WebUtility.HtmlEncode(ad.Picture);
-        return Results.Content($"""
-            <!doctype html><html><head><meta charset="utf-8"><title>{headline}</title></head>
+        var page = H($"""
+            <!doctype html><html><head><meta charset="utf-8"><title>{ad.Headline}</title></head>
             <body style="font-family:sans-serif;background:#e9f6ff;text-align:center">
-            <h1>{headline}</h1><img src="/HouseAds/img/{picture}" alt="{headline}" style="max-width:90%;border-radius:24px">
+            <h1>{ad.Headline}</h1><img src="/HouseAds/img/{ad.Picture}" alt="{ad.Headline}" style="max-width:90%;border-radius:24px">
             </body></html>
-            """, "text/html; charset=utf-8");
+            """);
+        return Results.Content(page.Value, "text/html; charset=utf-8");
     }
 
     private sealed class ListRequest

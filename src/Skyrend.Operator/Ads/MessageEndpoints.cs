@@ -24,8 +24,6 @@ public static class MessageEndpoints
     public const int MaxNickName = 16;
     public const int MaxCount = 100;
 
-    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
-
     public static IEndpointRouteBuilder MapMessageEndpoints(this IEndpointRouteBuilder app)
     {
         app.MapPost(BasePath + "{number:long}", Answer);
@@ -48,7 +46,7 @@ public static class MessageEndpoints
         if (body is null) return Results.BadRequest("the message is larger than 16 KiB");
         scramble.ReadRequest(body);
         RankMessage? message;
-        try { message = JsonSerializer.Deserialize<RankMessage>(body, Json); }
+        try { message = JsonSerializer.Deserialize<RankMessage>(body, AdWire.Json); }
         catch (JsonException)
         {
             log.LogWarning("message {Number} refused: the body does not read as JSON after unscrambling", number);
@@ -66,7 +64,7 @@ public static class MessageEndpoints
             Own = ranks.Own(message.Machine) is { } own ? Entry(own) : null,
         };
 
-        byte[] json = JsonSerializer.SerializeToUtf8Bytes(list, Json);
+        byte[] json = JsonSerializer.SerializeToUtf8Bytes(list, AdWire.Json);
         var reply = new byte[4 + json.Length];
         BinaryPrimitives.WriteUInt32LittleEndian(reply, (uint)number);
         json.CopyTo(reply, 4);

@@ -7,7 +7,6 @@ namespace Skyrend.Engine.Tests.Assets;
 public sealed class AssetReleaserTests : IDisposable
 {
     private readonly HeadlessHost _host = new(frameSeconds: 0.02);
-    private Runtime _runtime => _host.Runtime;
 
     public void Dispose() => _host.Dispose();
 

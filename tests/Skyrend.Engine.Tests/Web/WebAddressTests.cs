@@ -38,4 +38,18 @@ public sealed class WebAddressTests
         Assert.Equal(WebResult.Refused, request.Result);
         Assert.Contains("https", request.Error);
     }
+
+    [Fact]
+    public void A_stream_to_a_refused_address_ends_once_in_the_next_frame_with_the_reason_and_nothing_is_read()
+    {
+        using var host = new HeadlessHost();
+        int ends = 0, pieces = 0;
+        var stream = WebRequests.For(host.Runtime).Open(WebRequest.Get("http://operator.example.com/stream"), (_, _) => pieces++, _ => ends++);
+        Assert.Equal(0, ends);
+        host.RunFrames(3);
+        Assert.Equal((1, 0), (ends, pieces));
+        Assert.Equal(WebResult.Refused, stream.Request.Result);
+        Assert.Contains("https", stream.Request.Error);
+        Assert.Equal(0, WebRequests.For(host.Runtime).OpenStreams);
+    }
 }

@@ -1,36 +1,29 @@
 using Skyrend.Framework.Net;
 using Skyrend.Operator.Ads;
 using Skyrend.Operator.Hosting;
+using Skyrend.Tests.Shared;
 
 namespace Skyrend.Framework.Tests.Net;
 
-/// <summary>A real operator on a free loopback port whose message endpoint knows <see cref="Maps"/>, with its database in a temporary folder.</summary>
+/// <summary>A real operator on a free loopback port whose message endpoint knows <see cref="Maps"/>, its fault switches on.</summary>
 public sealed class MessageOperator : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "skyrend-netop-" + Guid.NewGuid().ToString("N"));
+    private readonly LocalOperator _operator;
 
     public MessageOperator()
     {
         Maps = ByteMaps.Generate();
-        Host = OperatorHost.StartInBackground(new OperatorOptions
+        _operator = new LocalOperator(o => o with
         {
-            DatabasePath = Path.Combine(_folder, "operator.db"),
-            Secrets = OperatorSecrets.Generate(),
             FaultSwitches = true,
-            LogSink = (_, line) => { lock (Log) Log.Add(line); },
             Ads = new AdServiceOptions { NetSendMap = Maps.Send, NetRecvMap = Maps.Recv },
-        }).GetAwaiter().GetResult();
+        });
     }
 
     public ByteMaps Maps { get; }
-    public OperatorHost Host { get; }
-    public List<string> Log { get; } = new();
+    public OperatorHost Host => _operator.Host;
+    public List<string> Log => _operator.Log;
     public string MessageUrl => Host.BaseUrl + MessageEndpoints.BasePath;
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(_folder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _operator.Dispose();
 }

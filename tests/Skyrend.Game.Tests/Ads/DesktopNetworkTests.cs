@@ -75,8 +75,6 @@ public sealed class DesktopNetworkTests : IDisposable
         }
     }
 
-    private ADMgr_Mintegral Simulated => (ADMgr_Mintegral)Center.ADMgrs.Single(m => m.Type == ADMgrType.Mintegral);
-
     [Fact]
     public void A_chain_falls_through_a_simulated_unit_that_never_fills_to_the_stand_in_and_plays_its_card()
     {

@@ -6,31 +6,19 @@ using Skyrend.Game.Backend;
 using Skyrend.Game.Backend.GameSession;
 using Skyrend.Game.Backend.Pel;
 using Skyrend.Game.Backend.Strategy;
-using Skyrend.Game.Tests.TestSupport;
 using Skyrend.Operator.Faults;
 using Skyrend.Operator.Hosting;
+using Skyrend.Tests.Shared;
 
 namespace Skyrend.Game.Tests.Backend;
 
-/// <summary>One real operator on a free loopback port for a test class, with its database in a temporary folder.</summary>
+/// <summary>One real operator on a free loopback port for a test class, its fault switches on.</summary>
 public sealed class OperatorFixture : IDisposable
 {
-    private readonly TempFolder _folder = new();
+    private readonly LocalOperator _operator = new(o => o with { FaultSwitches = true });
 
-    public OperatorFixture()
-    {
-        Secrets = OperatorSecrets.Generate();
-        Host = OperatorHost.StartInBackground(new OperatorOptions
-        {
-            DatabasePath = _folder.File("operator.db"),
-            Secrets = Secrets,
-            FaultSwitches = true,
-            LogSink = (_, line) => { lock (OperatorLog) OperatorLog.Add(line); },
-        }).GetAwaiter().GetResult();
-    }
-
-    public OperatorSecrets Secrets { get; }
-    public OperatorHost Host { get; }
+    public OperatorSecrets Secrets => _operator.Secrets;
+    public OperatorHost Host => _operator.Host;
 
     /// <summary>The game's cash-out settings for this operator: its secrets and its address for all three services.</summary>
     public KxConfig ClientConfig() => new()
@@ -44,13 +32,9 @@ public sealed class OperatorFixture : IDisposable
         gameUrl = Host.BaseUrl,
         strategyUrl = Host.BaseUrl,
     };
-    public List<string> OperatorLog { get; } = new();
+    public List<string> OperatorLog => _operator.Log;
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        _folder.Dispose();
-    }
+    public void Dispose() => _operator.Dispose();
 }
 
 /// <summary>

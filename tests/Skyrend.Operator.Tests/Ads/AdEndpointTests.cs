@@ -2,32 +2,22 @@ using System.Net;
 using System.Text;
 using Skyrend.Operator.Ads;
 using Skyrend.Operator.Hosting;
+using Skyrend.Tests.Shared;
 
 namespace Skyrend.Operator.Tests.Ads;
 
 /// <summary>The ad-rule, house-ad and message endpoints over loopback, as a client that is not the game would meet them.</summary>
-public sealed class AdEndpointTests : IAsyncLifetime
+public sealed class AdEndpointTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "skyrend-adop-" + Guid.NewGuid().ToString("N"));
+    private readonly LocalOperator _operator = new();
     private readonly HttpClient _http = new();
-    private OperatorHost _host = null!;
 
-    public async Task InitializeAsync()
-    {
-        _host = await OperatorHost.StartInBackground(new OperatorOptions
-        {
-            DatabasePath = Path.Combine(_folder, "operator.db"),
-            Secrets = OperatorSecrets.Generate(),
-            LogSink = (_, _) => { },
-        });
-    }
+    private OperatorHost _host => _operator.Host;
 
-    public async Task DisposeAsync()
+    public void Dispose()
     {
         _http.Dispose();
-        await _host.DisposeAsync();
-        try { Directory.Delete(_folder, recursive: true); }
-        catch (IOException) { }
+        _operator.Dispose();
     }
 
     private string Url(string path) => _host.BaseUrl + path;

@@ -18,8 +18,6 @@ public sealed class ADMgr_Mintegral : ADMgr
     public const string NoFill = "no fill";
     public const string ShowFailed = "simulated show failure";
 
-    private static readonly JsonSerializerOptions Json = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     private RandomSource? _random;
     private int _inFlight;
 
@@ -30,7 +28,7 @@ public sealed class ADMgr_Mintegral : ADMgr
 
     private RandomSource Random => _random ??= new RandomSource(Simulation.seed);
 
-    protected override ADConfig? ReadConfig(string json) => JsonSerializer.Deserialize<SimulatedNetworkConfig>(json, Json);
+    protected override ADConfig? ReadConfig(string json) => JsonSerializer.Deserialize<SimulatedNetworkConfig>(json, ConfigJson);
 
     internal bool Draw(float chance) => chance >= 1f || (chance > 0f && Random.Value() < chance);
 

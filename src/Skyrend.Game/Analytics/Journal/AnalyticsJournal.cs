@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Platform;
+using Skyrend.Engine.Storage;
 
 namespace Skyrend.Game.Analytics.Journal;
 
@@ -61,16 +62,12 @@ public sealed class AnalyticsJournal : ICMgrBase
         if (path is null || path == _failedPath) return;
         try
         {
-            using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            using (var json = new Utf8JsonWriter(stream))
+            JsonLines.Append(path, json =>
             {
-                json.WriteStartObject();
                 json.WriteString("time", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture));
                 json.WriteString("kind", kind);
                 fields(json);
-                json.WriteEndObject();
-            }
-            stream.WriteByte((byte)'\n');
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

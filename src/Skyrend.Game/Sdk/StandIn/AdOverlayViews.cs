@@ -3,7 +3,6 @@ using Skyrend.Engine.Maths;
 using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
-using Skyrend.Framework.UI;
 using Skyrend.Game.UI.Kit;
 using static Skyrend.Game.UI.Kit.ScreenKit;
 
@@ -52,16 +51,9 @@ internal sealed class AdOverlayViews
 
     public static AdOverlayViews Build(int sortingOrder)
     {
-        var root = GameObject.CreateWith<RectTransform>(RootName);
-        root.layer = UIMgr.UILayer;
-        GameObject.DontDestroyOnLoad(root);
-        var views = new AdOverlayViews(root);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.sortingOrder = sortingOrder;
-        root.AddComponent<CanvasScaler>();
-        root.AddComponent<GraphicRaycaster>();
-        views.Canvas = canvas;
-        var rt = (RectTransform)root.transform;
+        var canvas = CreateOverlayCanvas(RootName, sortingOrder);
+        var views = new AdOverlayViews(canvas.gameObject) { Canvas = canvas };
+        var rt = (RectTransform)canvas.transform;
         // drawing order inside the overlay: banner, cards, then the toast over all of them
         views.BuildBanner(rt);
         views.BuildVideoCard(rt);

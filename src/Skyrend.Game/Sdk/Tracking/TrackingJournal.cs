@@ -1,6 +1,6 @@
-using System.Text.Json;
 using Skyrend.Engine.Diagnostics;
 using Skyrend.Engine.Platform;
+using Skyrend.Engine.Storage;
 using Skyrend.Game.Sdk.Native;
 using Skyrend.Game.Sdk.StandIn;
 
@@ -34,10 +34,8 @@ public static class TrackingJournal
         if (path is null || path == _failedPath) return;
         try
         {
-            using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            using (var json = new Utf8JsonWriter(stream))
+            JsonLines.Append(path, json =>
             {
-                json.WriteStartObject();
                 json.WriteString("time", DateTime.UtcNow.ToString("O"));
                 json.WriteString("event", eventName);
                 json.WriteString("id", eventId);
@@ -51,9 +49,7 @@ public static class TrackingJournal
                     foreach (var (key, value) in extra) json.WriteString(key, value);
                     json.WriteEndObject();
                 }
-                json.WriteEndObject();
-            }
-            stream.WriteByte((byte)'\n');
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

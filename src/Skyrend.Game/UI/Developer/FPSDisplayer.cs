@@ -109,11 +109,11 @@ public sealed class FPSDisplayer : Behaviour, IGuiDrawer
     public void OnGUI()
     {
         float w = Screen.width, h = Screen.height;
-        if (!FrameTimeOnly) Panel(w, h);
+        if (!FrameTimeOnly) Panel(h);
         FrameTimeLine(w, h);
     }
 
-    private void Panel(float w, float h)
+    private void Panel(float h)
     {
         ImGui.SetNextWindowPos(new Vector2(4, MathF.Round(h * 0.74f)));
         ImGui.SetNextWindowBgAlpha(0.55f);

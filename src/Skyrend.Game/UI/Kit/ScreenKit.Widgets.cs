@@ -47,6 +47,23 @@ public static partial class ScreenKit
     }
 
     /// <summary>
+    /// A root canvas of its own named <paramref name="name"/>, drawn over every screen at
+    /// <paramref name="sortingOrder"/>, with the portrait scaler and a raycaster, and kept when
+    /// scenes change: the home of overlays such as the ad stand-in's cards and the notifications.
+    /// </summary>
+    public static Canvas CreateOverlayCanvas(string name, int sortingOrder)
+    {
+        var root = GameObject.CreateWith<RectTransform>(name);
+        root.layer = UIMgr.UILayer;
+        GameObject.DontDestroyOnLoad(root);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.sortingOrder = sortingOrder;
+        root.AddComponent<CanvasScaler>();
+        root.AddComponent<GraphicRaycaster>();
+        return canvas;
+    }
+
+    /// <summary>
     /// Makes <paramref name="rt"/> a raised button: its shape in <paramref name="face"/> over a copy
     /// in <paramref name="edge"/> <see cref="Palette.EdgeDepth"/> below, sinking by
     /// <see cref="Palette.PressDepth"/> while held (the press feedback moves the whole button, and

@@ -4,7 +4,6 @@ using Skyrend.Engine.Platform.Push;
 using Skyrend.Engine.Rendering;
 using Skyrend.Engine.Scene;
 using Skyrend.Engine.UI;
-using Skyrend.Framework.UI;
 using Skyrend.Game.UI.Kit;
 using static Skyrend.Game.UI.Kit.ScreenKit;
 
@@ -102,13 +101,7 @@ public sealed class PushCardPresenter : IPushNotificationPresenter
     private RectTransform Root()
     {
         if (_root.Exists()) return _root!;
-        var go = GameObject.CreateWith<RectTransform>(RootName);
-        go.layer = UIMgr.UILayer;
-        GameObject.DontDestroyOnLoad(go);
-        go.AddComponent<Canvas>().sortingOrder = SortingOrder;
-        go.AddComponent<CanvasScaler>();
-        go.AddComponent<GraphicRaycaster>();
-        _root = (RectTransform)go.transform;
+        _root = (RectTransform)CreateOverlayCanvas(RootName, SortingOrder).transform;
         return _root;
     }
 
