@@ -21,6 +21,7 @@ public sealed partial class AssetCatalog
     private readonly string? _givenFolder;
     private readonly Dictionary<string, CatalogEntry> _code = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedKeys = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _resourceNames = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedFiles = new(StringComparer.Ordinal);
     private Dictionary<string, List<CatalogEntry>>? _files;
     private string? _folder;
@@ -142,13 +143,16 @@ public sealed partial class AssetCatalog
         var entry = handle.Entry;
         if (entry is null) return; // still loading (the completion sees the release) or found nothing
         entry.References--;
-        if (entry.References == 0 && !entry.FromCode) entry.Asset = null;
+        // A sound's clip only names its file (the sound system keeps the decoded samples), so it
+        // stays: effects that take turns on a few sources release and load their clips all the time.
+        if (entry.References == 0 && !entry.FromCode && entry.Asset is not AudioClip) entry.Asset = null;
     }
 
     private CatalogEntry? Resolve(string key, Type type)
     {
         ArgumentNullException.ThrowIfNull(key);
-        string name = ResourceKey.ToResourceName(key);
+        // Spawns ask for the same few keys over and over: each key's name is worked out once.
+        if (!_resourceNames.TryGetValue(key, out var name)) _resourceNames[key] = name = ResourceKey.ToResourceName(key);
         // Looked up by hand rather than through EntriesNamed: this runs for every spawn.
         if (_code.TryGetValue(name, out var registered) && Fits(registered, type)) return registered;
         EnsureIndexed();

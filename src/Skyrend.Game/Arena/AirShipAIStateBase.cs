@@ -27,7 +27,8 @@ public abstract class AirShipAIStateBase : StateBase<AirShipAIState>
     /// <summary>Neighbour radius of the state.</summary>
     public float radius;
     /// <summary>Airships within <see cref="radius"/> at the last scan.</summary>
-    public List<AirShipBase> comColliderAirshipList = new();
+    // Room for every airship of a match from the start: a state's first scan then makes no room mid-play.
+    public List<AirShipBase> comColliderAirshipList = new(GameLogic.SpawnPointCount);
     /// <summary>Real time of the last neighbour scan.</summary>
     public float timer;
 

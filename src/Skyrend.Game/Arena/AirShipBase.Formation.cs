@@ -15,7 +15,18 @@ public partial class AirShipBase
     /// <summary>The ring formation: rings of 1, 2, … 47 slots on radii 0.35 … 11.85, 1128 slots in all.</summary>
     private void BuildRingFormation()
     {
+        // Room for every ring at once: the list would otherwise grow nine times per airship.
+        trianglePointList.EnsureCapacity(trianglePointList.Count + RingSlotCount);
         for (float rad = RingStart; rad < RingLimit; rad += RingStep) SetCircleRadius(rad);
+    }
+
+    private static readonly int RingSlotCount = CountRingSlots();
+
+    private static int CountRingSlots()
+    {
+        int slots = 0;
+        for (float rad = RingStart; rad < RingLimit; rad += RingStep) slots += (int)(rad * 4f);
+        return slots;
     }
 
     /// <summary>Runs the ring builder again, appending its slots.</summary>

@@ -178,6 +178,23 @@ public sealed class AssetCatalogTests : IDisposable
     }
 
     [Fact]
+    public void A_sound_clip_stays_after_its_last_release_and_is_not_read_again()
+    {
+        // Effects turn over a few sources and release their clips all the time; reading the
+        // header again at every play cost a file open and its buffers.
+        _files.Write("Audio/pop.wav", TempResources.Wav(8000, 1, 800));
+        var first = _catalog.Acquire("Audio/pop", typeof(AudioClip));
+        var clip = (AudioClip)first.Asset!;
+        first.Release();
+        Assert.Equal(0, _catalog.ReferenceCount("Audio/pop"));
+
+        _files.Write("Audio/pop.wav", TempResources.Wav(8000, 1, 8000));
+        var again = _catalog.Acquire("Audio/pop", typeof(AudioClip));
+        Assert.Same(clip, again.Asset);
+        Assert.Equal(0.1f, clip.length, 3);
+    }
+
+    [Fact]
     public void A_code_template_stays_built_after_its_last_release()
     {
         int builds = 0;

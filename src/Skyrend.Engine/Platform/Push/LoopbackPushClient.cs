@@ -218,12 +218,7 @@ public sealed class LoopbackPushClient : IPushMessaging
 
     private void Pump()
     {
-        if (_lateTokenHandlers.Count > 0 && Token is { } token)
-        {
-            var late = _lateTokenHandlers.ToArray();
-            _lateTokenHandlers.Clear();
-            foreach (var handler in late) Safely(() => handler(this, new PushTokenEventArgs(token)), "token");
-        }
+        if (_lateTokenHandlers.Count > 0 && Token is not null) TellLateTokenHandlers(Token);
         if (_undelivered.Count > 0 && _messageHandlers is not null)
         {
             var waiting = _undelivered.ToArray();
@@ -234,6 +229,14 @@ public sealed class LoopbackPushClient : IPushMessaging
         _retryAt = double.PositiveInfinity;
         if (Token is null) Register();
         else OpenStream();
+    }
+
+    // On its own so that the handlers' closure is made only when there are late handlers, not on every frame.
+    private void TellLateTokenHandlers(string token)
+    {
+        var late = _lateTokenHandlers.ToArray();
+        _lateTokenHandlers.Clear();
+        foreach (var handler in late) Safely(() => handler(this, new PushTokenEventArgs(token)), "token");
     }
 
     private void OnEvent(ServerSentEvent e)
