@@ -22,7 +22,10 @@ public sealed class SqliteDatabase
     {
         var connection = new SqliteConnection(_connectionString);
         connection.Open();
-        Execute(connection, "PRAGMA foreign_keys=ON;");
+        // Two requests writing at once (a match's end sends its award and its ad statistics together):
+        // SQLite itself waits for the lock in steps of a few milliseconds, where the provider's own
+        // retry would sleep 150 ms at a time.
+        Execute(connection, "PRAGMA foreign_keys=ON; PRAGMA busy_timeout=30000;");
         return connection;
     }
 
