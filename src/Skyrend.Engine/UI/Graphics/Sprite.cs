@@ -32,13 +32,21 @@ public sealed class Sprite
     {
         get
         {
-            if (_draw is { } draw)
+            // Shared sprites (the screens' icons) may be read by several runtimes' threads at once:
+            // one draws, the others wait for its pixels.
+            if (Volatile.Read(ref _draw) is not null)
             {
-                _draw = null;
-                var drawn = draw();
-                if (drawn.width != (int)_pictureSize.X || drawn.height != (int)_pictureSize.Y)
-                    throw new InvalidOperationException($"sprite {name} was promised {_pictureSize.X}x{_pictureSize.Y} pixels and drew {drawn.width}x{drawn.height}");
-                _picture = drawn;
+                lock (this)
+                {
+                    if (_draw is { } draw)
+                    {
+                        var drawn = draw();
+                        if (drawn.width != (int)_pictureSize.X || drawn.height != (int)_pictureSize.Y)
+                            throw new InvalidOperationException($"sprite {name} was promised {_pictureSize.X}x{_pictureSize.Y} pixels and drew {drawn.width}x{drawn.height}");
+                        _picture = drawn;
+                        Volatile.Write(ref _draw, null);
+                    }
+                }
             }
             return _picture;
         }

@@ -12,12 +12,13 @@ namespace Skyrend.Game.UI.Kit;
 public static class IconArt
 {
     private const int Size = 128;
+    private const int GiftSize = 256;
     private static readonly Dictionary<string, Sprite> Drawn = new(StringComparer.Ordinal);
     private static readonly Color White = Color.White;
 
     private static Vector2 V(float x, float y) => new(x, y);
 
-    public static Sprite Coin => Get("Coin", () => TextIcons.DrawCoin(Size));
+    public static Sprite Coin => Get("Coin", "GoldCoin", Size, () => TextIcons.DrawCoin(Size));
     public static Sprite Star => Icon("Star", c => c.Star(V(64, 68), 62, 28).Paint(White));
     public static Sprite Play => Icon("Play", c => c.RoundedRect(new Rect(8, 22, 112, 84), 22).Paint(White)
         .Polygon(V(52, 44), V(52, 84), V(86, 64)).Paint(Palette.Video));
@@ -81,17 +82,17 @@ public static class IconArt
     });
 
     /// <summary>The closed reward box, gift-wrapped (256 pixels, its own colours).</summary>
-    public static Sprite Gift => Get("Gift", () => DrawGift("Gift", open: false, Palette.BoxRed, Palette.BoxRedDark));
+    public static Sprite Gift => Get("Gift", "Gift", GiftSize, () => DrawGift("Gift", open: false, Palette.BoxRed, Palette.BoxRedDark));
 
     /// <summary>The closed box in white and gold, to stand out on the red of the small button.</summary>
-    public static Sprite GiftLight => Get("GiftLight", () => DrawGift("GiftLight", open: false, Color.White, Palette.CardEdge));
+    public static Sprite GiftLight => Get("GiftLight", "GiftLight", GiftSize, () => DrawGift("GiftLight", open: false, Color.White, Palette.CardEdge));
 
     /// <summary>The opened reward box with its lid up and cash flying out (256 pixels, its own colours).</summary>
-    public static Sprite GiftOpen => Get("GiftOpen", () => DrawGift("GiftOpen", open: true, Palette.BoxRed, Palette.BoxRedDark));
+    public static Sprite GiftOpen => Get("GiftOpen", "GiftOpen", GiftSize, () => DrawGift("GiftOpen", open: true, Palette.BoxRed, Palette.BoxRedDark));
 
     private static PixelPicture DrawGift(string name, bool open, Color body, Color bodyDark)
     {
-        var c = new IconCanvas(name, 256, 256);
+        var c = new IconCanvas(name, GiftSize, GiftSize);
         var gold = Palette.Sun;
         var goldDark = Palette.SunEdge;
         if (open)
@@ -133,9 +134,9 @@ public static class IconArt
     }
 
     /// <summary>Soft rays for the victory burst (256 pixels).</summary>
-    public static Sprite Rays => Get("Rays", () =>
+    public static Sprite Rays => Get("Rays", "Rays", GiftSize, () =>
     {
-        var c = new IconCanvas("Rays", 256, 256);
+        var c = new IconCanvas("Rays", GiftSize, GiftSize);
         var o = V(128, 128);
         for (int i = 0; i < 12; i++)
         {
@@ -146,18 +147,19 @@ public static class IconArt
         return c.Picture;
     });
 
-    private static Sprite Icon(string name, Action<IconCanvas> draw) => Get(name, () =>
+    private static Sprite Icon(string name, Action<IconCanvas> draw) => Get(name, name, Size, () =>
     {
         var c = new IconCanvas(name, Size, Size);
         draw(c);
         return c.Picture;
     });
 
-    private static Sprite Get(string name, Func<PixelPicture> draw)
+    // Drawn the first time something shows or reads the pixels: a run without a window draws none.
+    private static Sprite Get(string key, string pictureName, int size, Func<PixelPicture> draw)
     {
         lock (Drawn)
         {
-            if (!Drawn.TryGetValue(name, out var s)) Drawn[name] = s = Sprite.Create(draw());
+            if (!Drawn.TryGetValue(key, out var s)) Drawn[key] = s = Sprite.CreateDeferred(pictureName, size, size, draw);
             return s;
         }
     }
