@@ -102,6 +102,8 @@ public static class DesktopProgram
             Console.Error.WriteLine($"{Engine.Raylib.Native.DisplayCheck.NoDisplayMessage} ({display.Reason})");
             return ExitNoDisplay;
         }
+        // The tables' readers are made ready while the window opens.
+        _ = ConfigLoader.PrepareInBackground();
         var store = ProfileSetup.OpenStore(options);
         // The local operator starts beside the window; the first scene waits for it below.
         using var cash = CashServices.ForGame(options);

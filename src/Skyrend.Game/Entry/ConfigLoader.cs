@@ -32,6 +32,19 @@ public static class ConfigLoader
         return configs;
     }
 
+    private static readonly Type[] TableTypes =
+        [typeof(MainConfig), typeof(MapConfig), typeof(AirShipConfig), typeof(AirShipAIConfig), typeof(ShopSkillConfig), typeof(SkillConfig), typeof(UI.Profile.UserConfig)];
+
+    /// <summary>
+    /// Works out, on a worker thread, how every table is read (the serializer's reflection over the
+    /// table types), so that the first scene, built a little later on the main thread, finds it
+    /// done. Nothing is read or kept but the serializer's own description of the types.
+    /// </summary>
+    public static Task PrepareInBackground() => Task.Run(static () =>
+    {
+        foreach (var type in TableTypes) ConfigJson.Options.GetTypeInfo(type);
+    });
+
     public static T Load<T>(AssetCatalog catalog, string key) where T : class
     {
         string file = ConfigFiles.FileOf(key);
