@@ -43,9 +43,12 @@ internal sealed class TriggerGrid
         public int X0, X1, Z0, Z1;
     }
 
-    // What the sphere test and the height check read, per proxy, without the proxy's other fields.
-    private struct Shape
+    // What the sphere test, the height check and a found pair read, per proxy, without the
+    // proxy's other fields.
+    internal struct Shape
     {
+        public Collider Collider;
+        public int Id;
         public float X, Y, Z, Radius, MinY, MaxY;
         // A sphere without ignored partners: the grid settles its pairs itself.
         public bool PlainSphere;
@@ -94,6 +97,7 @@ internal sealed class TriggerGrid
             _footprints[p] = new Footprint { MinX = proxy.MinX, MaxX = proxy.MaxX, MinZ = proxy.MinZ, MaxZ = proxy.MaxZ };
             _shapes[p] = new Shape
             {
+                Collider = proxy.Collider, Id = proxy.Id,
                 X = proxy.Center.X, Y = proxy.Center.Y, Z = proxy.Center.Z, Radius = proxy.Radius,
                 MinY = proxy.MinY, MaxY = proxy.MaxY,
                 PlainSphere = !proxy.IsBox && !proxy.HasIgnores,
@@ -275,8 +279,11 @@ internal sealed class TriggerGrid
         // The same arithmetic as the world's sphere test, so both find the same pairs to the bit.
         float dx = a.X - b.X, dy = a.Y - b.Y, dz = a.Z - b.Z;
         float r = a.Radius + b.Radius;
-        if (dx * dx + dy * dy + dz * dz < r * r) sink.AddContact(lo, hi);
+        if (dx * dx + dy * dy + dz * dz < r * r) sink.AddContact(a, b);
     }
+
+    /// <summary>Drops the volumes the step referred to.</summary>
+    public void EndStep(int count) => Array.Clear(_shapes, 0, Math.Min(count, _shapes.Length));
 
     /// <summary>The proxies in order of layer class, gathered order kept within a class (counting sort).</summary>
     private void OrderByLayer(TriggerProxy[] proxies, int count)

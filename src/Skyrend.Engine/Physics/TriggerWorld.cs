@@ -86,6 +86,7 @@ public sealed class TriggerWorld
             _contacts.Merge(_ids.Bits);
             _ids.MarkMerged();
             Array.Clear(_proxies, 0, _proxyCount);
+            if (BroadPhase == TriggerBroadPhase.Grid) _grid.EndStep(_proxyCount);
             Dispatch();
         }
         finally
@@ -184,12 +185,7 @@ public sealed class TriggerWorld
     }
 
     /// <summary>Called by the grid for a pair it found overlapping with every test applied.</summary>
-    internal void AddContact(int pa, int pb)
-    {
-        ref readonly var a = ref _proxies[pa];
-        ref readonly var b = ref _proxies[pb];
-        _contacts.Add(a.Collider, a.Id, b.Collider, b.Id);
-    }
+    internal void AddContact(in TriggerGrid.Shape a, in TriggerGrid.Shape b) => _contacts.Add(a.Collider, a.Id, b.Collider, b.Id);
 
     private void Dispatch()
     {
