@@ -38,9 +38,12 @@ internal sealed class TriggerGrid
         public float MinX, MaxX, MinZ, MaxZ;
     }
 
+    // The cells a volume covers and the filter data its entries carry, read once from its proxy:
+    // the sorting passes read these 24 bytes instead of the whole proxy again.
     private struct CellSpan
     {
         public int X0, X1, Z0, Z1;
+        public int BodyKey, LayerClass;
     }
 
     // What the sphere test, the height check and a found pair read, per proxy, without the
@@ -93,7 +96,7 @@ internal sealed class TriggerGrid
             ref readonly var proxy = ref proxies[p];
             int x0 = Cell(proxy.MinX, inv), x1 = Cell(proxy.MaxX, inv);
             int z0 = Cell(proxy.MinZ, inv), z1 = Cell(proxy.MaxZ, inv);
-            _spans[p] = new CellSpan { X0 = x0, X1 = x1, Z0 = z0, Z1 = z1 };
+            _spans[p] = new CellSpan { X0 = x0, X1 = x1, Z0 = z0, Z1 = z1, BodyKey = proxy.BodyKey, LayerClass = LayerClass(proxy.Layer) };
             _footprints[p] = new Footprint { MinX = proxy.MinX, MaxX = proxy.MaxX, MinZ = proxy.MinZ, MaxZ = proxy.MaxZ };
             _shapes[p] = new Shape
             {
@@ -146,7 +149,7 @@ internal sealed class TriggerGrid
         }
         EnsureEntryCapacity(entries, buckets, dense);
 
-        OrderByLayer(proxies, count);
+        OrderByLayer(count);
         // Counting sort straight into place: one pass counts each bucket's entries, the next
         // writes every entry where its bucket begins, in layer order within the bucket.
         Array.Clear(_bucketStart, 0, buckets + 1);
@@ -166,7 +169,6 @@ internal sealed class TriggerGrid
             if (_oversized[p]) continue;
             var span = _spans[p];
             var bounds = _footprints[p];
-            int bodyKey = proxies[p].BodyKey, layerClass = LayerClass(proxies[p].Layer);
             for (int cx = span.X0; cx <= span.X1; cx++)
                 for (int cz = span.Z0; cz <= span.Z1; cz++)
                 {
@@ -175,8 +177,8 @@ internal sealed class TriggerGrid
                     ref var e = ref _sorted[at];
                     e.Bounds = bounds;
                     e.Proxy = p;
-                    e.BodyKey = bodyKey;
-                    e.Tag = layerClass | (cx == span.X0 ? FirstColumn : 0) | (cz == span.Z0 ? FirstRow : 0);
+                    e.BodyKey = span.BodyKey;
+                    e.Tag = span.LayerClass | (cx == span.X0 ? FirstColumn : 0) | (cz == span.Z0 ? FirstRow : 0);
                     if (!dense) _sortedCells[at] = (long)cx << 32 | (uint)cz;
                 }
         }
@@ -286,13 +288,13 @@ internal sealed class TriggerGrid
     public void EndStep(int count) => Array.Clear(_shapes, 0, Math.Min(count, _shapes.Length));
 
     /// <summary>The proxies in order of layer class, gathered order kept within a class (counting sort).</summary>
-    private void OrderByLayer(TriggerProxy[] proxies, int count)
+    private void OrderByLayer(int count)
     {
         if (_byLayer.Length < count) _byLayer = new int[Math.Max(count, _byLayer.Length * 2)];
         Array.Clear(_layerStart);
-        for (int p = 0; p < count; p++) _layerStart[LayerClass(proxies[p].Layer) + 1]++;
+        for (int p = 0; p < count; p++) _layerStart[_spans[p].LayerClass + 1]++;
         for (int c = 0; c < LayerClasses; c++) _layerStart[c + 1] += _layerStart[c];
-        for (int p = 0; p < count; p++) _byLayer[_layerStart[LayerClass(proxies[p].Layer)]++] = p;
+        for (int p = 0; p < count; p++) _byLayer[_layerStart[_spans[p].LayerClass]++] = p;
     }
 
     private static int LayerClass(int layer) => (uint)layer < LayerCollisionMatrix.LayerCount ? layer : LayerCollisionMatrix.LayerCount;

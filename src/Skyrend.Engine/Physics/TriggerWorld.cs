@@ -85,6 +85,7 @@ public sealed class TriggerWorld
             else AllPairs();
             _contacts.Merge(_ids.Bits);
             _ids.MarkMerged();
+            TakeReceivers();
             Array.Clear(_proxies, 0, _proxyCount);
             if (BroadPhase == TriggerBroadPhase.Grid) _grid.EndStep(_proxyCount);
             Dispatch();
@@ -143,10 +144,18 @@ public sealed class TriggerWorld
             p.Layer = go.layer;
             p.HasIgnores = v.Ignored is { Count: > 0 };
             v.Describe(ref p);
-            if (!p.IsFinite) continue;
-            _proxyCount++;
-            _receivers.Take(v, p.Id);
+            if (p.IsFinite) _proxyCount++;
         }
+    }
+
+    /// <summary>
+    /// The receivers of every gathered volume, recorded just before the callbacks: no game code ran
+    /// since the volumes were gathered, and the receivers read here are then still in the cache
+    /// when their callbacks come.
+    /// </summary>
+    private void TakeReceivers()
+    {
+        for (int p = 0; p < _proxyCount; p++) _receivers.Take(_proxies[p].Collider, _proxies[p].Id);
     }
 
     private void AllPairs()
