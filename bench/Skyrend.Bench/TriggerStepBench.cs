@@ -95,6 +95,8 @@ public static class TriggerStepBench
 
     public static void Run()
     {
+        WarmUpCode(TriggerBroadPhase.Grid);
+        WarmUpCode(TriggerBroadPhase.AllPairs);
         var grid = Measure(TriggerBroadPhase.Grid, 3000, 200, 60f, GridSteps, BruteSteps);
         var brute = Measure(TriggerBroadPhase.AllPairs, 3000, 200, 60f, BruteSteps, BruteSteps);
         Console.WriteLine("triggers: 3000 spheres + 200 boxes moving in a disc of radius 60");
@@ -138,9 +140,39 @@ public static class TriggerStepBench
         return $"same pairs and same callbacks in the same order on each of {steps} steps: yes";
     }
 
-    private static Figures Measure(TriggerBroadPhase mode, int spheres, int boxes, float disc, int steps, int recordSteps)
+    /// <summary>The moving volumes of one case, in their own host.</summary>
+    private sealed class Scene(HeadlessHost host, TriggerWorld world, Transform[] movers, Vector3[] velocity, float[] spin, float disc) : IDisposable
     {
-        using var host = new HeadlessHost(seed: 1, frameSeconds: 0.02);
+        public readonly TriggerWorld World = world;
+
+        public void Move() => TriggerStepBench.Move(movers, velocity, spin, disc);
+
+        public void Dispose() => host.Dispose();
+    }
+
+    /// <summary>
+    /// Steps a throwaway copy of the main scene with <paramref name="mode"/> for a second. The
+    /// runtime compiles a hot method more than once (by default first with counters, after a tenth
+    /// of a second of quiet) and a grid step is called once per step: 100 warm-up steps of about a
+    /// millisecond ended before its last compilation, so the first grid case was timed partly on
+    /// code not yet in its final form while the all-pairs pass (100 steps of 20 ms) was not.
+    /// </summary>
+    private static void WarmUpCode(TriggerBroadPhase mode)
+    {
+        using var scene = Build(mode, 3000, 200, 60f);
+        Counter.Log = new CallLog();
+        var watch = Stopwatch.StartNew();
+        for (int s = 0; s < Warmup || watch.Elapsed.TotalSeconds < 1; s++)
+        {
+            scene.Move();
+            Counter.Log.Clear();
+            scene.World.Step();
+        }
+    }
+
+    private static Scene Build(TriggerBroadPhase mode, int spheres, int boxes, float disc)
+    {
+        var host = new HeadlessHost(seed: 1, frameSeconds: 0.02);
         var world = TriggerWorld.Of(host.Runtime);
         world.BroadPhase = mode;
         var rng = new RandomSource(42);
@@ -167,6 +199,13 @@ public static class TriggerStepBench
             velocity[i] = new Vector3(MathF.Sin(heading), 0, MathF.Cos(heading)) * speed;
             movers[i] = go.transform;
         }
+        return new Scene(host, world, movers, velocity, spin, disc);
+    }
+
+    private static Figures Measure(TriggerBroadPhase mode, int spheres, int boxes, float disc, int steps, int recordSteps)
+    {
+        using var scene = Build(mode, spheres, boxes, disc);
+        var world = scene.World;
 
         var log = Counter.Log = new CallLog();
         var recording = recordSteps > 0 ? new Recording(recordSteps) : null;
@@ -176,7 +215,7 @@ public static class TriggerStepBench
         var watch = new Stopwatch();
         for (int s = -Warmup; s < steps; s++)
         {
-            Move(movers, velocity, spin, disc);
+            scene.Move();
             if (s == 0) log.Reserve(mostCalls * 2);
             log.Clear();
             long before = GC.GetAllocatedBytesForCurrentThread();
