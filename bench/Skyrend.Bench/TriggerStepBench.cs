@@ -81,6 +81,13 @@ public static class TriggerStepBench
         public readonly List<int> Pairs = new(), Calls = new();
         public readonly int[] PairStart = new int[steps + 1], CallStart = new int[steps + 1];
 
+        /// <summary>Room for the recorded steps, made before timing, so recording allocates nothing while steps are timed.</summary>
+        public void Reserve(int pairsPerStep, int callsPerStep)
+        {
+            Pairs.EnsureCapacity(PairStart.Length * pairsPerStep * 2);
+            Calls.EnsureCapacity(CallStart.Length * callsPerStep * 2);
+        }
+
         public ReadOnlySpan<int> PairsOf(int step) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Pairs)[PairStart[step]..PairStart[step + 1]];
         public ReadOnlySpan<int> CallsOf(int step) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Calls)[CallStart[step]..CallStart[step + 1]];
     }
@@ -89,6 +96,7 @@ public static class TriggerStepBench
     {
         public double MedianMs, P95Ms, BytesPerStep, PairsPerStep, CallsPerStep;
         public long Bytes;
+        public int Collections;
         public float Cell;
         public Recording? Recording;
     }
@@ -125,7 +133,7 @@ public static class TriggerStepBench
     }
 
     private static void Print(string label, in Figures f, int steps) =>
-        Console.WriteLine($"  {label,-10} median {f.MedianMs:f3} ms, p95 {f.P95Ms:f3} ms, {f.BytesPerStep:f1} bytes allocated per step ({f.Bytes} in {steps} steps after {Warmup} warm-up)");
+        Console.WriteLine($"  {label,-10} median {f.MedianMs:f3} ms, p95 {f.P95Ms:f3} ms, {f.BytesPerStep:f1} bytes allocated per step ({f.Bytes} in {steps} steps after {Warmup} warm-up), {f.Collections} garbage collections while timed");
 
     /// <summary>Whether both runs found the same pairs and made the same calls in the same order on every one of the first <paramref name="steps"/> steps.</summary>
     private static string Compare(Recording a, Recording b, int steps)
@@ -211,12 +219,24 @@ public static class TriggerStepBench
         var recording = recordSteps > 0 ? new Recording(recordSteps) : null;
         var times = new double[steps];
         long bytes = 0, pairSum = 0, calls = 0;
-        int mostCalls = 0;
+        int mostCalls = 0, mostPairs = 0, collectionsBefore = 0;
         var watch = new Stopwatch();
         for (int s = -Warmup; s < steps; s++)
         {
             scene.Move();
-            if (s == 0) log.Reserve(mostCalls * 2);
+            if (s == 0)
+            {
+                // Everything the timed steps store is made room for now (with a quarter to spare), and
+                // the garbage of the set-up and of earlier cases is collected: the recording's lists
+                // used to grow during the first timed steps, and the full collections that followed ran
+                // beside the grid's timed steps.
+                log.Reserve(mostCalls * 2);
+                recording?.Reserve(mostPairs * 5 / 4, mostCalls * 5 / 4);
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                GC.Collect();
+                collectionsBefore = GC.CollectionCount(0);
+            }
             log.Clear();
             long before = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
@@ -224,6 +244,7 @@ public static class TriggerStepBench
             watch.Stop();
             long after = GC.GetAllocatedBytesForCurrentThread();
             mostCalls = Math.Max(mostCalls, log.Count);
+            mostPairs = Math.Max(mostPairs, world.ContactCount);
             if (s < 0) continue;
             bytes += after - before;
             times[s] = watch.Elapsed.TotalMilliseconds;
@@ -238,6 +259,7 @@ public static class TriggerStepBench
             P95Ms = times[steps * 95 / 100],
             BytesPerStep = bytes / (double)steps,
             Bytes = bytes,
+            Collections = GC.CollectionCount(0) - collectionsBefore,
             PairsPerStep = pairSum / (double)steps,
             CallsPerStep = calls / (double)steps,
             Cell = world.CellSize,
