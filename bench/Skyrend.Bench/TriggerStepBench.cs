@@ -81,6 +81,13 @@ public static class TriggerStepBench
         public readonly List<int> Pairs = new(), Calls = new();
         public readonly int[] PairStart = new int[steps + 1], CallStart = new int[steps + 1];
 
+        /// <summary>Room for the recorded steps, made before timing, so recording allocates nothing while steps are timed.</summary>
+        public void Reserve(int pairsPerStep, int callsPerStep)
+        {
+            Pairs.EnsureCapacity(PairStart.Length * pairsPerStep * 2);
+            Calls.EnsureCapacity(CallStart.Length * callsPerStep * 2);
+        }
+
         public ReadOnlySpan<int> PairsOf(int step) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Pairs)[PairStart[step]..PairStart[step + 1]];
         public ReadOnlySpan<int> CallsOf(int step) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Calls)[CallStart[step]..CallStart[step + 1]];
     }
@@ -89,12 +96,15 @@ public static class TriggerStepBench
     {
         public double MedianMs, P95Ms, BytesPerStep, PairsPerStep, CallsPerStep;
         public long Bytes;
+        public int Collections;
         public float Cell;
         public Recording? Recording;
     }
 
     public static void Run()
     {
+        WarmUpCode(TriggerBroadPhase.Grid);
+        WarmUpCode(TriggerBroadPhase.AllPairs);
         var grid = Measure(TriggerBroadPhase.Grid, 3000, 200, 60f, GridSteps, BruteSteps);
         var brute = Measure(TriggerBroadPhase.AllPairs, 3000, 200, 60f, BruteSteps, BruteSteps);
         Console.WriteLine("triggers: 3000 spheres + 200 boxes moving in a disc of radius 60");
@@ -123,7 +133,7 @@ public static class TriggerStepBench
     }
 
     private static void Print(string label, in Figures f, int steps) =>
-        Console.WriteLine($"  {label,-10} median {f.MedianMs:f3} ms, p95 {f.P95Ms:f3} ms, {f.BytesPerStep:f1} bytes allocated per step ({f.Bytes} in {steps} steps after {Warmup} warm-up)");
+        Console.WriteLine($"  {label,-10} median {f.MedianMs:f3} ms, p95 {f.P95Ms:f3} ms, {f.BytesPerStep:f1} bytes allocated per step ({f.Bytes} in {steps} steps after {Warmup} warm-up), {f.Collections} garbage collections while timed");
 
     /// <summary>Whether both runs found the same pairs and made the same calls in the same order on every one of the first <paramref name="steps"/> steps.</summary>
     private static string Compare(Recording a, Recording b, int steps)
@@ -138,9 +148,39 @@ public static class TriggerStepBench
         return $"same pairs and same callbacks in the same order on each of {steps} steps: yes";
     }
 
-    private static Figures Measure(TriggerBroadPhase mode, int spheres, int boxes, float disc, int steps, int recordSteps)
+    /// <summary>The moving volumes of one case, in their own host.</summary>
+    private sealed class Scene(HeadlessHost host, TriggerWorld world, Transform[] movers, Vector3[] velocity, float[] spin, float disc) : IDisposable
     {
-        using var host = new HeadlessHost(seed: 1, frameSeconds: 0.02);
+        public readonly TriggerWorld World = world;
+
+        public void Move() => TriggerStepBench.Move(movers, velocity, spin, disc);
+
+        public void Dispose() => host.Dispose();
+    }
+
+    /// <summary>
+    /// Steps a throwaway copy of the main scene with <paramref name="mode"/> for a second. The
+    /// runtime compiles a hot method more than once (by default first with counters, after a tenth
+    /// of a second of quiet) and a grid step is called once per step: 100 warm-up steps of about a
+    /// millisecond ended before its last compilation, so the first grid case was timed partly on
+    /// code not yet in its final form while the all-pairs pass (100 steps of 20 ms) was not.
+    /// </summary>
+    private static void WarmUpCode(TriggerBroadPhase mode)
+    {
+        using var scene = Build(mode, 3000, 200, 60f);
+        Counter.Log = new CallLog();
+        var watch = Stopwatch.StartNew();
+        for (int s = 0; s < Warmup || watch.Elapsed.TotalSeconds < 1; s++)
+        {
+            scene.Move();
+            Counter.Log.Clear();
+            scene.World.Step();
+        }
+    }
+
+    private static Scene Build(TriggerBroadPhase mode, int spheres, int boxes, float disc)
+    {
+        var host = new HeadlessHost(seed: 1, frameSeconds: 0.02);
         var world = TriggerWorld.Of(host.Runtime);
         world.BroadPhase = mode;
         var rng = new RandomSource(42);
@@ -167,17 +207,36 @@ public static class TriggerStepBench
             velocity[i] = new Vector3(MathF.Sin(heading), 0, MathF.Cos(heading)) * speed;
             movers[i] = go.transform;
         }
+        return new Scene(host, world, movers, velocity, spin, disc);
+    }
+
+    private static Figures Measure(TriggerBroadPhase mode, int spheres, int boxes, float disc, int steps, int recordSteps)
+    {
+        using var scene = Build(mode, spheres, boxes, disc);
+        var world = scene.World;
 
         var log = Counter.Log = new CallLog();
         var recording = recordSteps > 0 ? new Recording(recordSteps) : null;
         var times = new double[steps];
         long bytes = 0, pairSum = 0, calls = 0;
-        int mostCalls = 0;
+        int mostCalls = 0, mostPairs = 0, collectionsBefore = 0;
         var watch = new Stopwatch();
         for (int s = -Warmup; s < steps; s++)
         {
-            Move(movers, velocity, spin, disc);
-            if (s == 0) log.Reserve(mostCalls * 2);
+            scene.Move();
+            if (s == 0)
+            {
+                // Everything the timed steps store is made room for now (with a quarter to spare), and
+                // the garbage of the set-up and of earlier cases is collected: the recording's lists
+                // used to grow during the first timed steps, and the full collections that followed ran
+                // beside the grid's timed steps.
+                log.Reserve(mostCalls * 2);
+                recording?.Reserve(mostPairs * 5 / 4, mostCalls * 5 / 4);
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                GC.Collect();
+                collectionsBefore = GC.CollectionCount(0);
+            }
             log.Clear();
             long before = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
@@ -185,6 +244,7 @@ public static class TriggerStepBench
             watch.Stop();
             long after = GC.GetAllocatedBytesForCurrentThread();
             mostCalls = Math.Max(mostCalls, log.Count);
+            mostPairs = Math.Max(mostPairs, world.ContactCount);
             if (s < 0) continue;
             bytes += after - before;
             times[s] = watch.Elapsed.TotalMilliseconds;
@@ -199,6 +259,7 @@ public static class TriggerStepBench
             P95Ms = times[steps * 95 / 100],
             BytesPerStep = bytes / (double)steps,
             Bytes = bytes,
+            Collections = GC.CollectionCount(0) - collectionsBefore,
             PairsPerStep = pairSum / (double)steps,
             CallsPerStep = calls / (double)steps,
             Cell = world.CellSize,

@@ -7,6 +7,15 @@ public sealed partial class Runtime
 {
     private readonly HashSet<GameObject> _rootSet = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>
+    /// Moves whenever something may change which behaviours are live (enabled, active, not being
+    /// destroyed) or which components an object has. A loop that calls many behaviours (trigger
+    /// callbacks) checks it to know that what it looked up before the loop still holds.
+    /// </summary>
+    internal int SceneChanges { get; private set; }
+
+    internal void NoteSceneChange() => SceneChanges++;
+
     /// <summary>Live objects without a parent, in creation order.</summary>
     public IEnumerable<GameObject> Roots()
     {
@@ -34,6 +43,7 @@ public sealed partial class Runtime
 
     internal void OnBehaviourAdded(Behaviour b)
     {
+        SceneChanges++;
         Prepare(b);
         if (b.gameObject.activeInHierarchy) Wake(b);
     }
@@ -74,6 +84,7 @@ public sealed partial class Runtime
 
     internal void OnActiveChanged(GameObject go, bool active)
     {
+        SceneChanges++;
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -90,6 +101,7 @@ public sealed partial class Runtime
 
     internal void OnBehaviourEnabledChanged(Behaviour b)
     {
+        SceneChanges++;
         if (b.IsDestroyed || !b.gameObject.activeInHierarchy) return;
         if (!b.Awoken) { Wake(b); return; }
         if (b.enabled && !b.EnabledCalled) Enable(b);
@@ -123,8 +135,9 @@ public sealed partial class Runtime
         _destroyQueue.Add(go);
     }
 
-    private static void MarkPending(GameObject go)
+    private void MarkPending(GameObject go)
     {
+        SceneChanges++;
         go.DestroyPending = true;
         foreach (var child in go.transform.ChildList) MarkPending(child.gameObject);
     }
@@ -221,6 +234,7 @@ public sealed partial class Runtime
     private void DestroyComponentNow(Component c)
     {
         if (c.IsDestroyed) return;
+        SceneChanges++;
         if (c is Behaviour b)
         {
             if (b.EnabledCalled) Disable(b);

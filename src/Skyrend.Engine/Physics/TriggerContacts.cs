@@ -26,7 +26,7 @@ internal struct Contact
 /// </summary>
 internal sealed class ContactSet
 {
-    private const int DigitBits = 12;
+    private const int MaxDigitBits = 16;
 
     // What the radix sort moves: the key and where the pair's volumes sit, no object references.
     private struct Found
@@ -45,7 +45,8 @@ internal sealed class ContactSet
     private Volumes[] _foundVolumes = new Volumes[256];
     private Contact[] _current = new Contact[256], _previous = new Contact[256];
     private int[] _exits = new int[64], _enters = new int[64];
-    private readonly int[] _digits = new int[1 << DigitBits];
+    // Grown with the ids in use, up to 2^MaxDigitBits counters.
+    private int[] _digits = new int[1 << 8];
     private int _foundCount, _currentCount, _previousCount, _exitCount, _enterCount;
 
     /// <summary>Pairs in contact after the last merge.</summary>
@@ -130,27 +131,35 @@ internal sealed class ContactSet
         _exitCount = _enterCount = 0;
     }
 
-    /// <summary>Least-significant-digit radix sort on the id bits actually in use in both halves of the key.</summary>
+    /// <summary>
+    /// Least-significant-digit radix sort on the id bits actually in use in both halves of the key:
+    /// one pass per half while ids fit in <see cref="MaxDigitBits"/> bits (tens of thousands of
+    /// volumes), so a larger scene does not pay twice as many passes for one more id bit.
+    /// </summary>
     private void SortFound(int idBits)
     {
+        int passes = (idBits + MaxDigitBits - 1) / MaxDigitBits;
+        int digitBits = (idBits + passes - 1) / passes;
         for (int half = 0; half <= 32; half += 32)
-            for (int shift = half; shift < half + idBits; shift += DigitBits)
-                SortPass(shift);
+            for (int shift = half; shift < half + idBits; shift += digitBits)
+                SortPass(shift, digitBits);
     }
 
-    private void SortPass(int shift)
+    private void SortPass(int shift, int digitBits)
     {
-        const int mask = (1 << DigitBits) - 1;
-        Array.Clear(_digits);
-        for (int i = 0; i < _foundCount; i++) _digits[(int)(_found[i].Key >> shift) & mask]++;
+        int mask = (1 << digitBits) - 1;
+        if (_digits.Length <= mask) _digits = new int[mask + 1];
+        var digits = _digits.AsSpan(0, mask + 1);
+        digits.Clear();
+        for (int i = 0; i < _foundCount; i++) digits[(int)(_found[i].Key >> shift) & mask]++;
         int sum = 0;
-        for (int d = 0; d < _digits.Length; d++)
+        for (int d = 0; d < digits.Length; d++)
         {
-            int c = _digits[d];
-            _digits[d] = sum;
+            int c = digits[d];
+            digits[d] = sum;
             sum += c;
         }
-        for (int i = 0; i < _foundCount; i++) _scratch[_digits[(int)(_found[i].Key >> shift) & mask]++] = _found[i];
+        for (int i = 0; i < _foundCount; i++) _scratch[digits[(int)(_found[i].Key >> shift) & mask]++] = _found[i];
         (_found, _scratch) = (_scratch, _found);
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Skyrend.Engine.Physics;
 
 /// <summary>
@@ -9,32 +11,60 @@ namespace Skyrend.Engine.Physics;
 /// allocation. A pair met in several shared cells is reported only from the first cell of their
 /// overlap. A volume that would cover more cells than a quarter of the volume count (a huge box)
 /// is kept out of the grid and tested against every other one instead.
+/// <para>
+/// The grid applies the world's cheap filters itself (ground-plane bounds, same body, layers) on
+/// compact copies of what they read, and tests two spheres itself; only what passes reaches the
+/// world. So the pair loop reads a few small arrays in order instead of whole proxies at random.
+/// </para>
 /// </summary>
 internal sealed class TriggerGrid
 {
     private const int MinOversizeCells = 64;
     private const int MaxCellIndex = 1 << 28;
 
-    // One volume in one cell. It carries what the pair loop reads (the volume's first cell and
-    // its ground-plane bounds), so that loop walks memory in order instead of jumping per volume.
+    // One volume in one cell: what the pair loop reads, in 32 bytes, so a bucket is walked in order.
     private struct Entry
     {
-        public int Proxy, CellX, CellZ;
-        public int FirstX, FirstZ;
-        public int BodyKey, RunEnd, LayerClass;
         public Footprint Bounds;
+        public int Proxy, BodyKey, RunEnd;
+        // The layer class, and whether this cell is the volume's first column and first row.
+        public int Tag;
     }
+
+    private const int FirstColumn = 1 << 8, FirstRow = 1 << 9, LayerClassMask = 0xFF;
 
     private struct Footprint
     {
         public float MinX, MaxX, MinZ, MaxZ;
     }
 
-    private int[] _x0 = [], _x1 = [], _z0 = [], _z1 = [];
+    // The cells a volume covers and the filter data its entries carry, read once from its proxy:
+    // the sorting passes read these 24 bytes instead of the whole proxy again.
+    private struct CellSpan
+    {
+        public int X0, X1, Z0, Z1;
+        public int BodyKey, LayerClass;
+    }
+
+    // What the sphere test, the height check and a found pair read, per proxy, without the
+    // proxy's other fields.
+    internal struct Shape
+    {
+        public Collider Collider;
+        public int Id;
+        public float X, Y, Z, Radius, MinY, MaxY;
+        // A sphere without ignored partners: the grid settles its pairs itself.
+        public bool PlainSphere;
+    }
+
+    private CellSpan[] _spans = [];
     private Footprint[] _footprints = [];
+    private Shape[] _shapes = [];
     private bool[] _oversized = [];
     private float[] _widths = [];
     private Entry[] _sorted = [];
+    // The cell of each sorted entry, kept only when cells are hashed (a bucket may then hold several).
+    private long[] _sortedCells = [];
     private int[] _bucketStart = [], _bucketFill = [];
     private int[] _byLayer = [];
     private readonly int[] _layerStart = new int[LayerClasses + 1];
@@ -66,8 +96,15 @@ internal sealed class TriggerGrid
             ref readonly var proxy = ref proxies[p];
             int x0 = Cell(proxy.MinX, inv), x1 = Cell(proxy.MaxX, inv);
             int z0 = Cell(proxy.MinZ, inv), z1 = Cell(proxy.MaxZ, inv);
-            _x0[p] = x0; _x1[p] = x1; _z0[p] = z0; _z1[p] = z1;
+            _spans[p] = new CellSpan { X0 = x0, X1 = x1, Z0 = z0, Z1 = z1, BodyKey = proxy.BodyKey, LayerClass = LayerClass(proxy.Layer) };
             _footprints[p] = new Footprint { MinX = proxy.MinX, MaxX = proxy.MaxX, MinZ = proxy.MinZ, MaxZ = proxy.MaxZ };
+            _shapes[p] = new Shape
+            {
+                Collider = proxy.Collider, Id = proxy.Id,
+                X = proxy.Center.X, Y = proxy.Center.Y, Z = proxy.Center.Z, Radius = proxy.Radius,
+                MinY = proxy.MinY, MaxY = proxy.MaxY,
+                PlainSphere = !proxy.IsBox && !proxy.HasIgnores,
+            };
             long cells = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
             _oversized[p] = cells > oversize;
             if (_oversized[p])
@@ -110,17 +147,18 @@ internal sealed class TriggerGrid
             while ((1 << bits) < entries * 2 && bits < 30) bits++;
             buckets = 1 << bits;
         }
-        EnsureEntryCapacity(entries, buckets);
+        EnsureEntryCapacity(entries, buckets, dense);
 
-        OrderByLayer(proxies, count);
+        OrderByLayer(count);
         // Counting sort straight into place: one pass counts each bucket's entries, the next
         // writes every entry where its bucket begins, in layer order within the bucket.
         Array.Clear(_bucketStart, 0, buckets + 1);
         for (int p = 0; p < count; p++)
         {
             if (_oversized[p]) continue;
-            for (int cx = _x0[p]; cx <= _x1[p]; cx++)
-                for (int cz = _z0[p]; cz <= _z1[p]; cz++)
+            var span = _spans[p];
+            for (int cx = span.X0; cx <= span.X1; cx++)
+                for (int cz = span.Z0; cz <= span.Z1; cz++)
                     _bucketStart[(dense ? (cx - gx0) * rows + (cz - gz0) : Hash(cx, cz, bits)) + 1]++;
         }
         for (int b = 0; b < buckets; b++) _bucketStart[b + 1] += _bucketStart[b];
@@ -129,15 +167,19 @@ internal sealed class TriggerGrid
         {
             int p = _byLayer[k];
             if (_oversized[p]) continue;
-            int bodyKey = proxies[p].BodyKey, layerClass = LayerClass(proxies[p].Layer);
-            for (int cx = _x0[p]; cx <= _x1[p]; cx++)
-                for (int cz = _z0[p]; cz <= _z1[p]; cz++)
+            var span = _spans[p];
+            var bounds = _footprints[p];
+            for (int cx = span.X0; cx <= span.X1; cx++)
+                for (int cz = span.Z0; cz <= span.Z1; cz++)
                 {
                     int bucket = dense ? (cx - gx0) * rows + (cz - gz0) : Hash(cx, cz, bits);
-                    ref var e = ref _sorted[_bucketFill[bucket]++];
-                    e.Proxy = p; e.CellX = cx; e.CellZ = cz;
-                    e.FirstX = _x0[p]; e.FirstZ = _z0[p]; e.Bounds = _footprints[p];
-                    e.BodyKey = bodyKey; e.LayerClass = layerClass;
+                    int at = _bucketFill[bucket]++;
+                    ref var e = ref _sorted[at];
+                    e.Bounds = bounds;
+                    e.Proxy = p;
+                    e.BodyKey = span.BodyKey;
+                    e.Tag = span.LayerClass | (cx == span.X0 ? FirstColumn : 0) | (cz == span.Z0 ? FirstRow : 0);
+                    if (!dense) _sortedCells[at] = (long)cx << 32 | (uint)cz;
                 }
         }
 
@@ -145,44 +187,114 @@ internal sealed class TriggerGrid
         {
             int start = _bucketStart[b], end = _bucketStart[b + 1];
             if (end - start < 2) continue;
-            // Within a bucket the entries come in runs of one layer class: each learns where its run ends.
-            _sorted[end - 1].RunEnd = end;
-            for (int i = end - 2; i >= start; i--)
-                _sorted[i].RunEnd = _sorted[i + 1].LayerClass == _sorted[i].LayerClass ? _sorted[i + 1].RunEnd : i + 1;
-            for (int i = start; i < end - 1; i++)
+            MarkLayerRuns(start, end);
+            if (dense) PairWithinCell(start, end, sink);
+            else PairWithinBucket(start, end, sink);
+        }
+    }
+
+    // Within a bucket the entries come in runs of one layer class: each learns where its run ends,
+    // so a whole run of a layer a volume does not meet is skipped at once.
+    private void MarkLayerRuns(int start, int end)
+    {
+        _sorted[end - 1].RunEnd = end;
+        for (int i = end - 2; i >= start; i--)
+            _sorted[i].RunEnd = ((_sorted[i + 1].Tag ^ _sorted[i].Tag) & LayerClassMask) == 0 ? _sorted[i + 1].RunEnd : i + 1;
+    }
+
+    /// <summary>The pairs of one cell's bucket.</summary>
+    private void PairWithinCell(int start, int end, TriggerWorld sink)
+    {
+        for (int i = start; i < end - 1; i++)
+        {
+            ref readonly var ei = ref _sorted[i];
+            ulong meets = _classMasks[ei.Tag & LayerClassMask];
+            for (int j = i + 1; j < end; j++)
             {
-                ref readonly var ei = ref _sorted[i];
-                ulong meets = _classMasks[ei.LayerClass];
-                for (int j = i + 1; j < end; j++)
+                ref readonly var ej = ref _sorted[j];
+                // The layer filter the world applies anyway, taken here: the many airship volumes
+                // of a flock sharing a cell never meet each other.
+                if ((meets & (1ul << (ej.Tag & LayerClassMask))) == 0)
                 {
-                    ref readonly var ej = ref _sorted[j];
-                    // The layer and same-body filters the world applies anyway, taken here: the
-                    // many airship volumes of a flock sharing a cell never meet each other, and a
-                    // whole run of a layer this volume does not meet is skipped at once.
-                    if ((meets & (1ul << ej.LayerClass)) == 0)
-                    {
-                        j = ej.RunEnd - 1;
-                        continue;
-                    }
-                    if (ej.CellX != ei.CellX || ej.CellZ != ei.CellZ) continue;
-                    // Report the pair only from the lowest cell both volumes cover.
-                    if (Math.Max(ei.FirstX, ej.FirstX) != ei.CellX || Math.Max(ei.FirstZ, ej.FirstZ) != ei.CellZ) continue;
-                    if (ei.BodyKey == ej.BodyKey) continue;
-                    // Lower proxy first, as the proxies were gathered, whatever the layer order.
-                    if (Touching(ei.Bounds, ej.Bounds)) sink.Consider(Math.Min(ei.Proxy, ej.Proxy), Math.Max(ei.Proxy, ej.Proxy));
+                    j = ej.RunEnd - 1;
+                    continue;
                 }
+                if (IsCandidate(ei, ej)) Settle(ei.Proxy, ej.Proxy, sink);
             }
         }
     }
 
+    /// <summary>The pairs of one hashed bucket, where entries of different cells may meet and are skipped.</summary>
+    private void PairWithinBucket(int start, int end, TriggerWorld sink)
+    {
+        for (int i = start; i < end - 1; i++)
+        {
+            ref readonly var ei = ref _sorted[i];
+            ulong meets = _classMasks[ei.Tag & LayerClassMask];
+            for (int j = i + 1; j < end; j++)
+            {
+                ref readonly var ej = ref _sorted[j];
+                if ((meets & (1ul << (ej.Tag & LayerClassMask))) == 0)
+                {
+                    j = ej.RunEnd - 1;
+                    continue;
+                }
+                if (_sortedCells[j] != _sortedCells[i]) continue;
+                if (IsCandidate(ei, ej)) Settle(ei.Proxy, ej.Proxy, sink);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Two entries of one cell whose ground-plane bounds touch, of different bodies, met in the
+    /// lowest cell both cover (so a pair sharing several cells is reported once). Both cover the
+    /// cell, so it is the lowest column both cover exactly when it is the first column of one of
+    /// them, and the same for rows.
+    /// </summary>
+    /// <remarks>
+    /// One branch for all the tests: about a third of the entries sharing a cell touch, so a branch per
+    /// test would be mispredicted often, and the tests are cheaper than a misprediction.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool IsCandidate(in Entry a, in Entry b) =>
+        (a.Bounds.MinX <= b.Bounds.MaxX) & (b.Bounds.MinX <= a.Bounds.MaxX) &
+        (a.Bounds.MinZ <= b.Bounds.MaxZ) & (b.Bounds.MinZ <= a.Bounds.MaxZ) &
+        ((a.Tag | b.Tag) & (FirstColumn | FirstRow)) == (FirstColumn | FirstRow) &
+        (a.BodyKey != b.BodyKey);
+
+    /// <summary>
+    /// The rest of the world's tests for a candidate, lower proxy first as the proxies were
+    /// gathered: the height overlap here, and for two plain spheres the exact test too; anything
+    /// else (a box, ignored partners) goes to the world.
+    /// </summary>
+    private void Settle(int p, int q, TriggerWorld sink)
+    {
+        int lo = Math.Min(p, q), hi = Math.Max(p, q);
+        ref readonly var a = ref _shapes[lo];
+        ref readonly var b = ref _shapes[hi];
+        if (!(a.MinY <= b.MaxY && b.MinY <= a.MaxY)) return;
+        if (!(a.PlainSphere && b.PlainSphere))
+        {
+            sink.ConsiderCandidate(lo, hi);
+            return;
+        }
+        // The same arithmetic as the world's sphere test, so both find the same pairs to the bit.
+        float dx = a.X - b.X, dy = a.Y - b.Y, dz = a.Z - b.Z;
+        float r = a.Radius + b.Radius;
+        if (dx * dx + dy * dy + dz * dz < r * r) sink.AddContact(a, b);
+    }
+
+    /// <summary>Drops the volumes the step referred to.</summary>
+    public void EndStep(int count) => Array.Clear(_shapes, 0, Math.Min(count, _shapes.Length));
+
     /// <summary>The proxies in order of layer class, gathered order kept within a class (counting sort).</summary>
-    private void OrderByLayer(TriggerProxy[] proxies, int count)
+    private void OrderByLayer(int count)
     {
         if (_byLayer.Length < count) _byLayer = new int[Math.Max(count, _byLayer.Length * 2)];
         Array.Clear(_layerStart);
-        for (int p = 0; p < count; p++) _layerStart[LayerClass(proxies[p].Layer) + 1]++;
+        for (int p = 0; p < count; p++) _layerStart[_spans[p].LayerClass + 1]++;
         for (int c = 0; c < LayerClasses; c++) _layerStart[c + 1] += _layerStart[c];
-        for (int p = 0; p < count; p++) _byLayer[_layerStart[LayerClass(proxies[p].Layer)]++] = p;
+        for (int p = 0; p < count; p++) _byLayer[_layerStart[_spans[p].LayerClass]++] = p;
     }
 
     private static int LayerClass(int layer) => (uint)layer < LayerCollisionMatrix.LayerCount ? layer : LayerCollisionMatrix.LayerCount;
@@ -252,17 +364,19 @@ internal sealed class TriggerGrid
 
     private void EnsureProxyCapacity(int count)
     {
-        if (_x0.Length >= count) return;
-        int size = Math.Max(count, _x0.Length * 2);
-        _x0 = new int[size]; _x1 = new int[size]; _z0 = new int[size]; _z1 = new int[size];
+        if (_spans.Length >= count) return;
+        int size = Math.Max(count, _spans.Length * 2);
+        _spans = new CellSpan[size];
+        _shapes = new Shape[size];
         _oversized = new bool[size];
         _footprints = new Footprint[size];
         _widths = new float[size];
     }
 
-    private void EnsureEntryCapacity(int entries, int buckets)
+    private void EnsureEntryCapacity(int entries, int buckets, bool dense)
     {
         if (_sorted.Length < entries) _sorted = new Entry[Math.Max(entries, _sorted.Length * 2)];
+        if (!dense && _sortedCells.Length < entries) _sortedCells = new long[Math.Max(entries, _sorted.Length)];
         if (_bucketStart.Length < buckets + 1)
         {
             int size = Math.Max(buckets + 1, _bucketStart.Length * 2);

@@ -26,12 +26,20 @@ public sealed class TriggerWorld
     private readonly TriggerGrid _grid = new();
     private readonly ContactSet _contacts = new();
     private readonly RegistrationIds _ids = new();
+    private readonly ReceiverSnapshot _receivers = new();
+    private readonly Runtime _runtime;
+    // The runtime's change count when the volumes were gathered: while it has not moved, every
+    // gathered volume is live and its receivers are as the snapshot recorded them.
+    private int _changesAtGather;
     private TriggerProxy[] _proxies = new TriggerProxy[64];
     private int _proxyCount;
     private bool _stepping;
 
-    private TriggerWorld(Runtime runtime) =>
+    private TriggerWorld(Runtime runtime)
+    {
+        _runtime = runtime;
         runtime.AddSystem(RuntimePhase.AfterStepBehaviours, 0, Step);
+    }
 
     /// <summary>The trigger world of <paramref name="runtime"/>, created on first use.</summary>
     public static TriggerWorld Of(Runtime runtime) => runtime.Service(static r => new TriggerWorld(r));
@@ -77,12 +85,15 @@ public sealed class TriggerWorld
             else AllPairs();
             _contacts.Merge(_ids.Bits);
             _ids.MarkMerged();
+            TakeReceivers();
             Array.Clear(_proxies, 0, _proxyCount);
+            if (BroadPhase == TriggerBroadPhase.Grid) _grid.EndStep(_proxyCount);
             Dispatch();
         }
         finally
         {
             _contacts.EndStep();
+            _receivers.Clear();
             _ids.EndStep();
             _stepping = false;
         }
@@ -117,7 +128,9 @@ public sealed class TriggerWorld
             // The pair arrays grow with the volumes (as many pairs as volumes, the common case),
             // not in the middle of play when pairs first outnumber what they held.
             _contacts.Reserve(_proxies.Length);
+            _receivers.Reserve(_proxies.Length, _proxies.Length);
         }
+        _changesAtGather = _runtime.SceneChanges;
         _proxyCount = 0;
         for (int i = 0; i < _volumes.Count; i++)
         {
@@ -133,6 +146,16 @@ public sealed class TriggerWorld
             v.Describe(ref p);
             if (p.IsFinite) _proxyCount++;
         }
+    }
+
+    /// <summary>
+    /// The receivers of every gathered volume, recorded just before the callbacks: no game code ran
+    /// since the volumes were gathered, and the receivers read here are then still in the cache
+    /// when their callbacks come.
+    /// </summary>
+    private void TakeReceivers()
+    {
+        for (int p = 0; p < _proxyCount; p++) _receivers.Take(_proxies[p].Collider, _proxies[p].Id);
     }
 
     private void AllPairs()
@@ -156,33 +179,56 @@ public sealed class TriggerWorld
         _contacts.Add(a.Collider, a.Id, b.Collider, b.Id);
     }
 
+    /// <summary>
+    /// Called by the grid for a candidate pair whose bounds overlap, of different bodies and of
+    /// layers that meet (what <see cref="Consider"/> checks first, already checked on the grid's
+    /// own copies): the rest of <see cref="Consider"/>'s tests, so both find the same pairs.
+    /// </summary>
+    internal void ConsiderCandidate(int pa, int pb)
+    {
+        ref readonly var a = ref _proxies[pa];
+        ref readonly var b = ref _proxies[pb];
+        if (a.HasIgnores && a.Collider.IgnoresPairWith(b.Collider)) return;
+        if (!TriggerOverlap.Test(a, b)) return;
+        _contacts.Add(a.Collider, a.Id, b.Collider, b.Id);
+    }
+
+    /// <summary>Called by the grid for a pair it found overlapping with every test applied.</summary>
+    internal void AddContact(in TriggerGrid.Shape a, in TriggerGrid.Shape b) => _contacts.Add(a.Collider, a.Id, b.Collider, b.Id);
+
     private void Dispatch()
     {
         // Handlers may enable new volumes, but nothing touches the contact arrays until the next step.
+        // Exits are few and their sides may not have been gathered: each is checked on the spot.
         for (int k = 0; k < _contacts.ExitCount; k++)
         {
             ref var c = ref _contacts.Exited(k);
-            if (c.EnteredA && IsLive(c.A, c.IdA)) Deliver<ExitCall>(c.A, c.B);
-            if (c.EnteredB && IsLive(c.B, c.IdB)) Deliver<ExitCall>(c.B, c.A);
+            if (c.EnteredA && IsLive(c.A, c.IdA)) DeliverChecked<ExitCall>(c.A, c.B);
+            if (c.EnteredB && IsLive(c.B, c.IdB)) DeliverChecked<ExitCall>(c.B, c.A);
         }
         for (int k = 0; k < _contacts.EnterCount; k++)
         {
             ref var c = ref _contacts.Entered(k);
-            if (!IsLive(c)) continue;
+            if (!StillLive(c)) continue;
             c.EnteredA = true;
-            Deliver<EnterCall>(c.A, c.B);
-            if (!IsLive(c)) continue;
+            Deliver<EnterCall>(c.A, c.IdA, c.B);
+            if (!StillLive(c)) continue;
             c.EnteredB = true;
-            Deliver<EnterCall>(c.B, c.A);
+            Deliver<EnterCall>(c.B, c.IdB, c.A);
         }
         for (int i = 0; i < _contacts.Count; i++)
         {
             ref var c = ref _contacts.Current(i);
-            if (!IsLive(c)) continue;
-            if (c.EnteredA) Deliver<StayCall>(c.A, c.B);
-            if (c.EnteredB && IsLive(c)) Deliver<StayCall>(c.B, c.A);
+            if (!StillLive(c)) continue;
+            if (c.EnteredA) Deliver<StayCall>(c.A, c.IdA, c.B);
+            if (c.EnteredB && StillLive(c)) Deliver<StayCall>(c.B, c.IdB, c.A);
         }
     }
+
+    private bool SceneUnchanged => _runtime.SceneChanges == _changesAtGather;
+
+    /// <summary>Whether both sides of a pair found in this step are live: surely so while the scene is unchanged since they were gathered.</summary>
+    private bool StillLive(in Contact c) => SceneUnchanged || IsLive(c);
 
     private static bool IsLive(in Contact c) => IsLive(c.A, c.IdA) && IsLive(c.B, c.IdB);
 
@@ -214,7 +260,27 @@ public sealed class TriggerWorld
         public static void Call(in TriggerReceiver r, Collider other) => r.Exit!.OnTriggerExit(other);
     }
 
-    private static void Deliver<TCall>(Collider self, Collider other) where TCall : struct, ICallback
+    /// <summary>One callback to the receivers of <paramref name="self"/>, a volume gathered in this step under <paramref name="selfId"/>.</summary>
+    private void Deliver<TCall>(Collider self, int selfId, Collider other) where TCall : struct, ICallback
+    {
+        if (!SceneUnchanged)
+        {
+            DeliverChecked<TCall>(self, other);
+            return;
+        }
+        // The receivers as gathered, which is what the volume would list now. A handler may change
+        // the scene on the way: from then on each receiver is asked whether it is still active.
+        var heard = _receivers.Of(selfId);
+        for (int k = 0; k < heard.Length; k++)
+        {
+            ref readonly var h = ref heard[k];
+            if (!TCall.Takes(h.Receiver) || !(SceneUnchanged ? h.Active : h.Receiver.Behaviour.isActiveAndEnabled)) continue;
+            Call<TCall>(h.Receiver, other);
+        }
+    }
+
+    /// <summary>One callback to the receivers of <paramref name="self"/>, each checked on the spot.</summary>
+    private static void DeliverChecked<TCall>(Collider self, Collider other) where TCall : struct, ICallback
     {
         // A snapshot: receivers added by a handler take part from the next callback on.
         var receivers = self.Receivers();
@@ -222,14 +288,19 @@ public sealed class TriggerWorld
         {
             ref readonly var r = ref receivers[k];
             if (!TCall.Takes(r) || !r.Behaviour.isActiveAndEnabled) continue;
-            try
-            {
-                TCall.Call(r, other);
-            }
-            catch (Exception ex)
-            {
-                PlatformLog.Error($"{r.Behaviour} failed in a trigger callback: {ex}");
-            }
+            Call<TCall>(r, other);
+        }
+    }
+
+    private static void Call<TCall>(in TriggerReceiver r, Collider other) where TCall : struct, ICallback
+    {
+        try
+        {
+            TCall.Call(r, other);
+        }
+        catch (Exception ex)
+        {
+            PlatformLog.Error($"{r.Behaviour} failed in a trigger callback: {ex}");
         }
     }
 }

@@ -83,7 +83,7 @@ public sealed class GameObject
         if (component is Transform) throw new InvalidOperationException("a scene object has exactly one transform");
         component.Attach(this);
         _components.Add(component);
-        ComponentVersion++;
+        ComponentsChanged();
         if (component.ShapesDescendants) transform.NotifyAncestryChanged();
         if (component is Behaviour b) World?.OnBehaviourAdded(b);
         return component;
@@ -107,12 +107,18 @@ public sealed class GameObject
     {
         component.Attach(this);
         _components.Add(component);
-        ComponentVersion++;
+        ComponentsChanged();
     }
 
     internal void RemoveComponent(Component component)
     {
-        if (_components.Remove(component)) ComponentVersion++;
+        if (_components.Remove(component)) ComponentsChanged();
+    }
+
+    private void ComponentsChanged()
+    {
+        ComponentVersion++;
+        World?.NoteSceneChange();
     }
 
     public T? GetComponent<T>() where T : class

@@ -155,6 +155,62 @@ public sealed class TriggerBroadPhaseTests
         public void OnTriggerExit(Collider other) { if (string.CompareOrdinal(name, other.name) < 0) Contacts!.Remove($"{name}|{other.name}"); }
     }
 
+    [Theory]
+    [InlineData("one disc")]
+    [InlineData("clusters far apart")]
+    public void Grid_makes_the_same_callbacks_in_the_same_order_as_all_pairs(string layout)
+    {
+        var grid = RunCallbackScene(TriggerBroadPhase.Grid, layout);
+        var reference = RunCallbackScene(TriggerBroadPhase.AllPairs, layout);
+        Assert.True(reference.Count(c => c.Contains(" stay ")) > 1000, "too few contacts to prove anything");
+        Assert.Equal(reference, grid);
+    }
+
+    /// <summary>
+    /// Every callback of a run, in order, as "self kind other". "clusters far apart" spreads small
+    /// groups over an area thousands of cells wide, so the grid hashes its cells into buckets.
+    /// </summary>
+    private static List<string> RunCallbackScene(TriggerBroadPhase mode, string layout)
+    {
+        using var scene = new TriggerScene(seed: 7);
+        scene.World.BroadPhase = mode;
+        var rng = new RandomSource(21);
+        var log = new List<string>();
+        var volumes = new List<Collider>();
+        for (int i = 0; i < 500; i++)
+        {
+            var centre = layout == "one disc" ? Vector3.Zero : new Vector3(i % 10 * 3000f, 0, i / 10 % 5 * 3000f);
+            var p = centre + RandomInDisc(rng, layout == "one disc" ? 18f : 6f);
+            Collider c = i % 6 == 0
+                ? scene.Box($"v{i}", p, new Vector3(rng.Range(0.5f, 2f), 1f, rng.Range(1f, 5f)), rng.Range(0f, 360f), body: i % 4 != 0)
+                : scene.Sphere($"v{i}", p, rng.Range(0.3f, 1.4f), body: i % 4 != 0);
+            c.gameObject.layer = i % 9 == 0 ? 2 : 0;
+            c.gameObject.AddComponent<SharedLog>().Log = log;
+            volumes.Add(c);
+        }
+        Skyrend.Engine.Physics.Physics.IgnoreLayerCollision(2, 2);
+        for (int i = 1; i < volumes.Count; i += 17) Skyrend.Engine.Physics.Physics.IgnoreCollision(volumes[i], volumes[i + 1]);
+
+        for (int step = 0; step < 20; step++)
+        {
+            foreach (var v in volumes)
+            {
+                v.transform.position += new Vector3(rng.Range(-0.5f, 0.5f), 0, rng.Range(-0.5f, 0.5f));
+                v.transform.Rotate(new Vector3(0, rng.Range(-15f, 15f), 0));
+            }
+            scene.Step();
+        }
+        return log;
+    }
+
+    private sealed class SharedLog : Behaviour, ITriggerEnter, ITriggerStay, ITriggerExit
+    {
+        public List<string> Log = null!;
+        public void OnTriggerEnter(Collider other) => Log.Add($"{name} enter {other.name}");
+        public void OnTriggerStay(Collider other) => Log.Add($"{name} stay {other.name}");
+        public void OnTriggerExit(Collider other) => Log.Add($"{name} exit {other.name}");
+    }
+
     private sealed class Counter : Behaviour, ITriggerEnter, ITriggerStay, ITriggerExit
     {
         public int Calls;

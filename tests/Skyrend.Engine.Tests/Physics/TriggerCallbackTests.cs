@@ -427,4 +427,86 @@ public sealed class TriggerCallbackTests : IDisposable
         Assert.Equal(["stay:target"], late.Take());
         Assert.Equal(["stay:target", "stay:target"], replacement.Take());
     }
+
+    [Theory]
+    [InlineData("disable its receiver", false)]
+    [InlineData("disable its volume", false)]
+    [InlineData("deactivate it", false)]
+    [InlineData("destroy it", false)]
+    [InlineData("destroy it at once", false)]
+    [InlineData("enable its second receiver", true)]
+    [InlineData("add a receiver", true)]
+    public void A_change_made_by_a_handler_holds_for_the_rest_of_that_step(string change, bool secondHears)
+    {
+        // The zone was made first, so in each pair it hears stay before its partner does.
+        var zone = _scene.Sphere("zone", Vector3.Zero, radius: 2f);
+        var near = _scene.Sphere("near", new Vector3(1f, 0, 0), radius: 0.5f);
+        var far = _scene.Sphere("far", new Vector3(-1f, 0, 0), radius: 0.5f);
+        var rn = TriggerScene.Recorder(near);
+        var rf = TriggerScene.Recorder(far);
+        var second = near.gameObject.AddComponent<TriggerRecorder>();
+        second.enabled = false;
+        var zoneRecorder = TriggerScene.Recorder(zone);
+        _scene.Step();
+        zoneRecorder.Take(); rn.Take(); rf.Take(); second.Take();
+        TriggerRecorder? added = null;
+
+        // On its stay with "near", the zone changes "near": near's own stay comes right after, in the same step.
+        zoneRecorder.OnCall = (kind, other) =>
+        {
+            if (kind != "stay" || other != near) return;
+            switch (change)
+            {
+                case "disable its receiver": rn.enabled = false; break;
+                case "disable its volume": near.enabled = false; break;
+                case "deactivate it": near.gameObject.SetActive(false); break;
+                case "destroy it": GameObject.Destroy(near.gameObject); break;
+                case "destroy it at once": GameObject.DestroyImmediate(near.gameObject); break;
+                case "enable its second receiver": second.enabled = true; break;
+                default: added = near.gameObject.AddComponent<TriggerRecorder>(); break;
+            }
+        };
+        _scene.Step();
+
+        Assert.Equal(["stay:far", "stay:near"], zoneRecorder.Take().Order());
+        bool firstHears = change is "enable its second receiver" or "add a receiver";
+        Assert.Equal(firstHears ? ["stay:zone"] : [], rn.Take());
+        Assert.Equal(secondHears ? ["stay:zone"] : [], (added ?? second).Take());
+        // The pair the handler did not touch goes on as before.
+        Assert.Equal(["stay:zone"], rf.Take());
+    }
+
+    /// <summary>Writes every callback of its object to a log shared by all, as "self kind other".</summary>
+    private sealed class SharedLog : Behaviour, ITriggerEnter, ITriggerStay, ITriggerExit
+    {
+        public List<string> Log = null!;
+        public void OnTriggerEnter(Collider other) => Log.Add($"{name} enter {other.name}");
+        public void OnTriggerStay(Collider other) => Log.Add($"{name} stay {other.name}");
+        public void OnTriggerExit(Collider other) => Log.Add($"{name} exit {other.name}");
+    }
+
+    [Fact]
+    public void A_step_calls_exits_then_enters_then_stays_each_in_order_of_registration()
+    {
+        var log = new List<string>();
+        var volumes = new[] { ("a", 0f), ("b", 0.5f), ("c", 1f), ("d", 30f) }
+            .Select(v => _scene.Sphere(v.Item1, new Vector3(v.Item2, 0, 0), radius: 0.8f))
+            .ToArray();
+        foreach (var v in volumes) v.gameObject.AddComponent<SharedLog>().Log = log;
+
+        _scene.Step();
+        Assert.Equal([
+            "a enter b", "b enter a", "a enter c", "c enter a", "b enter c", "c enter b",
+            "a stay b", "b stay a", "a stay c", "c stay a", "b stay c", "c stay b"], log);
+
+        // c leaves both, d comes in beside a and b.
+        log.Clear();
+        volumes[2].transform.position = new Vector3(-30f, 0, 0);
+        volumes[3].transform.position = new Vector3(0.25f, 0, 0.5f);
+        _scene.Step();
+        Assert.Equal([
+            "a exit c", "c exit a", "b exit c", "c exit b",
+            "a enter d", "d enter a", "b enter d", "d enter b",
+            "a stay b", "b stay a", "a stay d", "d stay a", "b stay d", "d stay b"], log);
+    }
 }
