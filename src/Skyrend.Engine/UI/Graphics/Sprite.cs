@@ -33,10 +33,11 @@ public sealed class Sprite
         get
         {
             // Shared sprites (the screens' icons) may be read by several runtimes' threads at once:
-            // one draws, the others wait for its pixels.
-            if (Volatile.Read(ref _draw) is not null)
+            // one draws, the others wait for its pixels (the drawing delegate, private to this
+            // sprite, is the lock).
+            if (Volatile.Read(ref _draw) is { } pending)
             {
-                lock (this)
+                lock (pending)
                 {
                     if (_draw is { } draw)
                     {
