@@ -195,8 +195,8 @@ public sealed class TypeReferenceWalker : IDisposable
             }
             case HandleKind.MethodSpecification:
             {
-                var spec = _md.GetMethodSpecification((MethodSpecificationHandle)handle);
-                return TypesOf(spec.Method).Concat(spec.DecodeSignature(_names, null).SelectMany(t => t));
+                var instantiation = _md.GetMethodSpecification((MethodSpecificationHandle)handle);
+                return TypesOf(instantiation.Method).Concat(instantiation.DecodeSignature(_names, null).SelectMany(t => t));
             }
             case HandleKind.StandaloneSignature:
             {
